@@ -47,7 +47,6 @@ public sealed partial class World
         _activeScene = new Scene(firstSceneName, firstSceneIndex) { IsLoaded = true };
         _scenes.Add(_activeScene);
         Current = this;
-        InitSystems();
     }
 
     /// <summary>Makes this world the one that lookups use (a test that runs several worlds switches between them).</summary>
@@ -76,7 +75,6 @@ public sealed partial class World
         RunAudio();
     }
 
-    partial void InitSystems();
     partial void RunSceneLoads();
     partial void RunInput();
     partial void RunUiEvents();
@@ -86,8 +84,12 @@ public sealed partial class World
     partial void RunTriggers();
     partial void RunEndOfFrame();
     partial void RunAudio();
-    partial void OnComponentDisabled(Component c);
-    partial void OnComponentDestroyed(Component c);
+
+    /// <summary>Raised when a component stops listening (disabled, its object hidden, or destroyed).
+    /// Systems that hold components (sequences, colliders, tweens) react here.</summary>
+    internal event Action<Component> ComponentDisabled;
+    /// <summary>Raised once per component as it is destroyed, after its OnDestroy.</summary>
+    internal event Action<Component> ComponentDestroyed;
 
     private void RunStarts()
     {
@@ -224,7 +226,7 @@ public sealed partial class World
         {
             Unschedule(c);
             try { c.OnDisable(); } catch (Exception e) { ReportHookError(c, "OnDisable", e); }
-            OnComponentDisabled(c);
+            ComponentDisabled?.Invoke(c);
         }
     }
 
@@ -307,12 +309,12 @@ public sealed partial class World
             c._listening = false;
             Unschedule(c);
             try { c.OnDisable(); } catch (Exception e) { ReportHookError(c, "OnDisable", e); }
-            OnComponentDisabled(c);
+            ComponentDisabled?.Invoke(c);
         }
         c._destroyed = true;
         if (c._awoken)
             try { c.OnDestroy(); } catch (Exception e) { ReportHookError(c, "OnDestroy", e); }
-        OnComponentDestroyed(c);
+        ComponentDestroyed?.Invoke(c);
         _ = objectWasActive;
     }
 
