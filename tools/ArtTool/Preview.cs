@@ -1,0 +1,2 @@
+namespace PetalDoll.ArtTool;
+public static class Preview { public static void Run(string[] args) { } }
