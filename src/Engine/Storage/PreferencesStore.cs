@@ -1,0 +1,154 @@
+using System.Text;
+using System.Text.Json;
+
+namespace PetalDoll.Engine;
+
+/// <summary>
+/// The player's key-value store of integers, kept in memory and saved as "Preferences.json"
+/// (one JSON object, key -> integer) in the persistent data folder.
+///
+/// Durability: <see cref="SetInt"/> and the deletes only mark the store dirty; the host calls
+/// <see cref="SaveIfDirty"/> at the end of every frame and <see cref="Save"/> at quit, so a change
+/// reaches the disk within one frame and a crash loses at most the current frame's changes,
+/// while a burst of writes in one frame costs one file write. Saving replaces the file
+/// atomically, so a crash during the write keeps the previous settings.
+/// </summary>
+public sealed class PreferencesStore
+{
+    /// <summary>File name of the store in the persistent data folder.</summary>
+    public const string FileName = "Preferences.json";
+
+    /// <summary>The store game code reaches through <see cref="PlayerPrefs"/>; set by the host and by tests.</summary>
+    public static PreferencesStore Current { get; set; }
+
+    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly object _gate = new();
+    private bool _dirty;
+
+    /// <summary>Path of the backing file, or null for a store that lives only in memory.</summary>
+    public string FilePath { get; }
+    /// <summary>Whether there are changes not yet written.</summary>
+    public bool IsDirty { get { lock (_gate) return _dirty; } }
+
+    private PreferencesStore(string filePath) { FilePath = filePath; }
+
+    /// <summary>Opens "Preferences.json" in <paramref name="dataDir"/>; a missing file is an empty store.</summary>
+    public static PreferencesStore Open(string dataDir) => OpenFile(Path.Combine(dataDir, FileName));
+
+    /// <summary>Opens the store saved at <paramref name="filePath"/>. An unreadable or corrupt file
+    /// gives an empty store (every key at its default) and one warning in the debug log.</summary>
+    public static PreferencesStore OpenFile(string filePath)
+    {
+        var store = new PreferencesStore(Path.GetFullPath(filePath));
+        store.Load();
+        return store;
+    }
+
+    /// <summary>A store that is never written to disk (tools, and tests that need no file).</summary>
+    public static PreferencesStore InMemory() => new(null);
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (_gate) return key != null && _values.TryGetValue(key, out var v) ? v : defaultValue;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (_values.TryGetValue(key, out var old) && old == value) return;
+            _values[key] = value;
+            _dirty = true;
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (_gate) return key != null && _values.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        lock (_gate) if (key != null && _values.Remove(key)) _dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            if (_values.Count == 0) return;
+            _values.Clear();
+            _dirty = true;
+        }
+    }
+
+    /// <summary>Writes the store if it changed since the last save. Returns false when the write
+    /// failed (logged; the changes stay in memory and go out with the next save).</summary>
+    public bool Save()
+    {
+        string text;
+        lock (_gate)
+        {
+            if (!_dirty || FilePath == null) return true;
+            text = Render();
+            _dirty = false;
+        }
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath));
+            AtomicFile.WriteAllText(FilePath, text);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            lock (_gate) _dirty = true;
+            Debug.LogWarning($"could not save preferences to {FilePath}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The host's end-of-frame call; same as <see cref="Save"/>, named for where it is used.</summary>
+    public bool SaveIfDirty() => Save();
+
+    private string Render()
+    {
+        // Sorted keys keep the file stable between saves, which makes it easy to diff.
+        var keys = new List<string>(_values.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true, Encoder = JsonRecords.Options.Encoder }))
+        {
+            w.WriteStartObject();
+            foreach (var k in keys) w.WriteNumber(k, _values[k]);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(FilePath)) return;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(FilePath));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("not a JSON object");
+            var read = new Dictionary<string, int>(StringComparer.Ordinal);
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
+                    throw new FormatException($"'{p.Name}' is not an integer");
+                read[p.Name] = v;
+            }
+            foreach (var kv in read) _values[kv.Key] = kv.Value;
+        }
+        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
+        {
+            // Half a store is worse than none (a tutorial flag without its progress); start clean.
+            _values.Clear();
+            Debug.LogWarning($"preferences file {FilePath} is unreadable, using defaults: {OneLine(e.Message)}");
+        }
+    }
+
+    private static string OneLine(string s) => s.Replace('\r', ' ').Replace('\n', ' ');
+}
