@@ -42,28 +42,28 @@ public static class DollCanvas
     public static readonly Vector2 Elbow = new(330, 900);
     public static readonly Vector2 Wrist = new(312, 1075);
     public static readonly Vector2 HandCenter = new(305, 1122);
-    public const float ArmRadiusShoulder = 30, ArmRadiusElbow = 22, ArmRadiusWrist = 17;
+    public const float ArmRadiusShoulder = 32, ArmRadiusElbow = 22, ArmRadiusWrist = 17;
 
     // Left leg (the right leg mirrors it).
-    public static readonly Vector2 LegTop = new(447, 1040);
-    public static readonly Vector2 Knee = new(450, 1330);
-    public static readonly Vector2 Calf = new(451, 1480);
-    public static readonly Vector2 Ankle = new(452, 1650);
-    public const float LegRadiusTop = 44, LegRadiusKnee = 30, LegRadiusCalf = 30, LegRadiusAnkle = 17;
+    public static readonly Vector2 LegTop = new(454, 1045);
+    public static readonly Vector2 Knee = new(455, 1330);
+    public static readonly Vector2 Calf = new(456, 1480);
+    public static readonly Vector2 Ankle = new(457, 1650);
+    public const float LegRadiusTop = 46, LegRadiusKnee = 30, LegRadiusCalf = 30, LegRadiusAnkle = 17;
     public const float FootBottom = 1762;
 
     /// <summary>Torso silhouette: (y, half width) pairs from the neck base to the crotch.</summary>
     public static readonly (float y, float hw)[] TorsoProfile =
     {
         (600, 34), (628, 66), (646, 112), (662, 134), (690, 139), (730, 124), (800, 102),
-        (900, 86), (960, 102), (1010, 116), (1060, 113), (1095, 86),
+        (900, 86), (960, 100), (1010, 112), (1055, 110), (1090, 88), (1106, 40),
     };
 
     /// <summary>Face silhouette: (y, half width) pairs from the crown to the chin.</summary>
     public static readonly (float y, float hw)[] FaceProfile =
     {
-        (95, 0), (108, 92), (140, 160), (190, 200), (260, 218), (330, 220), (400, 212),
-        (455, 192), (505, 158), (540, 112), (560, 55), (565, 0),
+        (95, 0), (97, 50), (104, 95), (118, 135), (140, 168), (175, 196), (220, 213), (280, 220),
+        (340, 220), (395, 213), (440, 198), (480, 175), (515, 145), (540, 110), (556, 70), (564, 30), (566, 0),
     };
 }
 
@@ -240,16 +240,16 @@ public static class Body
         float s = right ? -1 : 1;
         var c = DollCanvas.HandCenter;
         float cx = right ? MirrorX(c.X) : c.X;
-        float e = expand;
-        // Palm: a rounded mitten slightly longer than wide; thumb on the inner side.
-        var sb = new StringBuilder();
-        sb.Append($"M{F(cx - s * (22 + e))},{F(c.Y - 40 - e)} ");
-        sb.Append($"C{F(cx - s * (36 + e))},{F(c.Y - 10)} {F(cx - s * (36 + e))},{F(c.Y + 30)} {F(cx - s * 16)},{F(c.Y + 44 + e)} ");
-        sb.Append($"C{F(cx + s * 2)},{F(c.Y + 54 + e)} {F(cx + s * (24 + e))},{F(c.Y + 40)} {F(cx + s * (26 + e))},{F(c.Y + 16)} ");
-        sb.Append($"C{F(cx + s * (40 + e))},{F(c.Y + 6)} {F(cx + s * (40 + e))},{F(c.Y - 14)} {F(cx + s * (24 + e))},{F(c.Y - 18)} ");
-        sb.Append($"C{F(cx + s * (24 + e))},{F(c.Y - 34)} {F(cx + s * (18 + e))},{F(c.Y - 46 - e)} {F(cx)},{F(c.Y - 50 - e)} ");
-        sb.Append($"C{F(cx - s * 10)},{F(c.Y - 50 - e)} {F(cx - s * (18 + e))},{F(c.Y - 46 - e)} {F(cx - s * (22 + e))},{F(c.Y - 40 - e)} Z");
-        return sb.ToString();
+        const float k = 1.2f;
+        // Palm: a rounded mitten slightly longer than wide; the thumb turned toward the body.
+        string Pt(float dx, float dy)
+        {
+            float ex = dx == 0 ? 0 : Math.Sign(dx) * expand;
+            float ey = dy == 0 ? 0 : Math.Sign(dy) * expand;
+            return F(cx + s * (dx * k + ex)) + "," + F(c.Y + dy * k + ey);
+        }
+        return $"M{Pt(-22, -40)} C{Pt(-36, -10)} {Pt(-36, 30)} {Pt(-16, 44)} C{Pt(2, 54)} {Pt(24, 40)} {Pt(26, 16)} " +
+               $"C{Pt(40, 6)} {Pt(40, -14)} {Pt(24, -18)} C{Pt(24, -34)} {Pt(18, -46)} {Pt(0.01f, -50)} C{Pt(-10, -50)} {Pt(-18, -46)} {Pt(-22, -40)} Z";
     }
 
     /// <summary>Foot seen from the front: from the ankle down to the floor line, toes turned slightly out.</summary>
@@ -260,9 +260,9 @@ public static class Body
         float ay = DollCanvas.Ankle.Y - 10;
         float e = expand;
         float b = DollCanvas.FootBottom + e;
-        return $"M{F(ax - s * (17 + e))},{F(ay)} C{F(ax - s * (20 + e))},{F(ay + 40)} {F(ax - s * (40 + e))},{F(b - 40)} {F(ax - s * (36 + e))},{F(b - 12)} " +
-               $"C{F(ax - s * (33 + e))},{F(b + 2)} {F(ax + s * (12))},{F(b + 4)} {F(ax + s * (24 + e))},{F(b - 10)} " +
-               $"C{F(ax + s * (32 + e))},{F(b - 22)} {F(ax + s * (22 + e))},{F(ay + 40)} {F(ax + s * (17 + e))},{F(ay)} Z";
+        return $"M{F(ax - s * (17 + e))},{F(ay)} C{F(ax - s * (20 + e))},{F(ay + 40)} {F(ax - s * (46 + e))},{F(b - 40)} {F(ax - s * (42 + e))},{F(b - 12)} " +
+               $"C{F(ax - s * (38 + e))},{F(b + 2)} {F(ax + s * (14))},{F(b + 4)} {F(ax + s * (27 + e))},{F(b - 10)} " +
+               $"C{F(ax + s * (34 + e))},{F(b - 22)} {F(ax + s * (22 + e))},{F(ay + 40)} {F(ax + s * (17 + e))},{F(ay)} Z";
     }
 
     /// <summary>Neck column (top hidden under the chin).</summary>
