@@ -1,0 +1,217 @@
+using System.Text;
+using PetalDoll.Engine;
+using PetalDoll.Game;
+
+namespace PetalDoll.Game.Tests.Core;
+
+[Collection(GameCoreState.Name)]
+public class UserDataTests : IDisposable
+{
+    private readonly CoreTestEnvironment _env = new();
+
+    public void Dispose() => _env.Dispose();
+
+    private static string Bytes(string path) => Encoding.UTF8.GetString(File.ReadAllBytes(path));
+
+    [Fact]
+    public void First_launch_writes_an_empty_save_folders_and_clears_the_fresh_install_flag()
+    {
+        var user = _env.Launch();
+        _env.Quit();
+
+        Assert.Equal("{\"Data\":[]}", Bytes(_env.SavePath));
+        Assert.True(Directory.Exists(Path.Combine(_env.DataDir, "CaptureImage")));
+        Assert.Empty(user.ListPlayData);
+        Assert.False(user.IsClearData);
+        Assert.Equal((0, 0, 0), (UserData.CurrentStep, UserData.LatestStep, UserData.CurrentBg));
+        // Flushed at quit: a new process reads the flag from disk.
+        Assert.Equal(0, PreferencesStore.OpenFile(_env.PrefsPath).GetInt("isClearData", -1));
+    }
+
+    [Fact]
+    public void A_relaunch_resumes_at_the_furthest_step_and_keeps_the_choices()
+    {
+        var user = _env.Launch();
+        user.SavePlayData(new SelectItemData(3, 1), 1);
+        UserData.LatestStep = 5;
+        UserData.CurrentStep = 3;
+        _env.Quit();
+
+        user = _env.Launch();
+        Assert.Equal(5, UserData.CurrentStep);
+        Assert.Equal(5, UserData.LatestStep);
+        Assert.Equal(2, user.ListPlayData.Count);
+        Assert.Equal((3, 1), (user.ListPlayData[1].SelectIndex, user.ListPlayData[1].SelectVariable));
+    }
+
+    [Fact]
+    public void A_file_in_the_established_format_loads_and_our_rewrite_is_byte_identical()
+    {
+        const string file = "{\"Data\":[{\"SelectIndex\":2,\"SelectVariable\":0},{\"SelectIndex\":0,\"SelectVariable\":1},{\"SelectIndex\":12,\"SelectVariable\":2}]}";
+        _env.Launch();
+        _env.Quit();
+        File.WriteAllText(_env.SavePath, file, new UTF8Encoding(false));
+
+        var user = _env.Launch();
+        Assert.Equal(new[] { (2, 0), (0, 1), (12, 2) }, user.ListPlayData.Select(d => (d.SelectIndex, d.SelectVariable)));
+
+        user.SavePlayData(new SelectItemData(12, 2), 2);
+        var bytes = File.ReadAllBytes(_env.SavePath);
+        Assert.Equal(Encoding.UTF8.GetBytes(file), bytes);
+        Assert.NotEqual(0xEF, bytes[0]);
+    }
+
+    [Theory]
+    [InlineData(2, 5)]
+    [InlineData(5, 6)]
+    [InlineData(0, 5)]
+    public void Saving_a_slot_replaces_its_entry_or_appends(int slot, int count)
+    {
+        var user = _env.Launch();
+        for (var i = 0; i < 5; i++) user.SavePlayData(new SelectItemData(i, 0), i);
+
+        user.SavePlayData(new SelectItemData(7, 2), slot);
+
+        Assert.Equal(count, user.ListPlayData.Count);
+        Assert.Equal(7, user.ListPlayData[slot].SelectIndex);
+        Assert.Equal(count, UserData.Parse(File.ReadAllText(_env.SavePath)).Count);
+    }
+
+    [Fact]
+    public void Skipped_slots_are_saved_and_read_back_as_no_selection()
+    {
+        var user = _env.Launch();
+        user.SavePlayData(new SelectItemData(4, 1), (int)Configs.WEARABLE_SLOT.BODY_UPPER);
+
+        Assert.Equal(
+            "{\"Data\":[{\"SelectIndex\":-1,\"SelectVariable\":0},{\"SelectIndex\":-1,\"SelectVariable\":0},{\"SelectIndex\":-1,\"SelectVariable\":0},"
+            + "{\"SelectIndex\":-1,\"SelectVariable\":0},{\"SelectIndex\":-1,\"SelectVariable\":0},{\"SelectIndex\":4,\"SelectVariable\":1}]}",
+            Bytes(_env.SavePath));
+        user = _env.Launch();
+        Assert.Null(user.GetSelection(Configs.WEARABLE_SLOT.HAIR));
+        Assert.Null(user.GetSelection(Configs.WEARABLE_SLOT.SHOE));
+        Assert.Equal(4, user.GetSelection(Configs.WEARABLE_SLOT.BODY_UPPER).SelectIndex);
+    }
+
+    [Theory]
+    [InlineData("{\"Data\":[{\"SelectIndex\":2,")]
+    [InlineData("not json")]
+    [InlineData("")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"Data\":[{\"SelectIndex\":\"two\",\"SelectVariable\":0}]}")]
+    public void An_unreadable_save_gives_no_choices_one_log_line_and_is_replaced_at_the_next_save(string content)
+    {
+        _env.Launch();
+        File.WriteAllText(_env.SavePath, content);
+
+        using var log = Debug.Capture();
+        var user = _env.Launch();
+        Assert.Empty(user.ListPlayData);
+        Assert.Single(log.Messages, m => m.Contains("PlayData.json"));
+
+        user.SavePlayData(new SelectItemData(1, 0), 0);
+        Assert.Equal("{\"Data\":[{\"SelectIndex\":1,\"SelectVariable\":0}]}", Bytes(_env.SavePath));
+    }
+
+    [Theory]
+    [InlineData("{\"Data\":null}")]
+    [InlineData("{}")]
+    [InlineData("{\"Data\":[null]}")]
+    public void A_null_or_missing_array_or_entry_is_no_selection(string content)
+    {
+        _env.Launch();
+        File.WriteAllText(_env.SavePath, content);
+        var user = _env.Launch();
+        Assert.All(user.ListPlayData, d => Assert.False(SelectItemData.HasSelection(d)));
+    }
+
+    [Fact]
+    public void A_save_cut_off_before_its_rename_leaves_the_previous_file_intact()
+    {
+        var user = _env.Launch();
+        user.SavePlayData(new SelectItemData(2, 1), 0);
+        var before = Bytes(_env.SavePath);
+        // What a process killed mid-save leaves behind: a torn temporary beside the real file.
+        var torn = Path.Combine(Path.GetDirectoryName(_env.SavePath)!, $".PlayData.json.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
+        File.WriteAllText(torn, "{\"Data\":[{\"SelectIndex\":2,\"Sel");
+
+        user = _env.Launch();
+        Assert.Equal(before, Bytes(_env.SavePath));
+        Assert.Equal(2, user.ListPlayData[0].SelectIndex);
+        user.SavePlayData(new SelectItemData(3, 0), 0);
+        Assert.Equal(3, UserData.Parse(Bytes(_env.SavePath))[0].SelectIndex);
+    }
+
+    [Fact]
+    public void A_failed_write_keeps_the_choice_in_memory_for_the_next_save()
+    {
+        var user = _env.Launch();
+        var folder = Path.GetDirectoryName(_env.SavePath)!;
+        Directory.Delete(folder, recursive: true);
+        using (var log = Debug.Capture())
+        {
+            user.SavePlayData(new SelectItemData(6, 0), 1);
+            Assert.Single(log.Messages);
+        }
+        Directory.CreateDirectory(folder);
+        user.SavePlayData(new SelectItemData(2, 0), 0);
+        Assert.Equal("{\"Data\":[{\"SelectIndex\":2,\"SelectVariable\":0},{\"SelectIndex\":6,\"SelectVariable\":0}]}", Bytes(_env.SavePath));
+    }
+
+    [Fact]
+    public void Reset_zeroes_the_steps_but_not_the_doll_or_unlocks()
+    {
+        var user = _env.Launch();
+        user.SavePlayData(new SelectItemData(1, 1), 3);
+        (UserData.CurrentDoll, UserData.DollUnlocked, UserData.CurrentStep, UserData.LatestStep, UserData.CurrentBg) = (3, 4, 6, 7, 2);
+
+        user.ResetPlayData();
+
+        Assert.Equal((3, 4, 0, 0, 0), (UserData.CurrentDoll, UserData.DollUnlocked, UserData.CurrentStep, UserData.LatestStep, UserData.CurrentBg));
+        Assert.Empty(user.ListPlayData);
+        Assert.Equal("{\"Data\":[]}", Bytes(_env.SavePath));
+    }
+
+    [Fact]
+    public void Deleting_every_preference_makes_the_next_launch_a_first_launch()
+    {
+        var user = _env.Launch();
+        user.SavePlayData(new SelectItemData(1, 1), 0);
+        UserData.LatestStep = 4;
+        PlayerPrefs.DeleteAll();
+        _env.Quit();
+
+        user = _env.Launch();
+        Assert.Empty(user.ListPlayData);
+        Assert.Equal("{\"Data\":[]}", Bytes(_env.SavePath));
+        Assert.Equal(0, UserData.CurrentStep);
+        Assert.False(user.IsClearData);
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    public void Settings_default_on_and_read_true_only_for_1(int? stored, bool on)
+    {
+        var user = _env.Launch();
+        if (stored is int v) PlayerPrefs.SetInt("isMusic", v);
+        Assert.Equal(on, user.IsMusic);
+        Assert.False(PlayerPrefs.HasKey("isSound"));
+        Assert.True(user.IsSound);
+        Assert.False(PlayerPrefs.HasKey("isSound"));
+        user.IsRated = true;
+        Assert.Equal(1, PlayerPrefs.GetInt("isRated"));
+    }
+
+    [Fact]
+    public void Unlock_keys_are_1_when_set_and_missing_reads_locked()
+    {
+        Assert.False(UserData.CheckUnlock("hair_7"));
+        UserData.SetUnlock("hair_7");
+        Assert.True(UserData.CheckUnlock("hair_7"));
+        PlayerPrefs.SetInt("hair_8", 2);
+        Assert.False(UserData.CheckUnlock("hair_8"));
+    }
+}
