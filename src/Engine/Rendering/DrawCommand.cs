@@ -12,7 +12,17 @@ public enum DrawKind
     Quad,
     /// <summary>One line of text at <see cref="DrawCommand.Transform"/>'s origin (top-left of the line box).</summary>
     Text,
-    /// <summary>A quad whose texture is combined with a mask texture (<see cref="DrawCommand.Mask"/>) before blending.</summary>
+    /// <summary>
+    /// A quad whose texture is combined with a mask texture (<see cref="DrawCommand.Mask"/>) before blending.
+    /// The mask covers the quad's whole unit square. Without shaders the host executes it in a scratch
+    /// target of the quad's on-screen size, all in premultiplied alpha:
+    /// 1. clear the scratch to transparent; draw the picture into it (source rectangle over the whole scratch) with BlendState.Opaque;
+    /// 2. draw the whole mask over the scratch with a blend that only scales the destination:
+    ///    Erase: colour and alpha source factor Zero, destination factor InverseSourceAlpha (dst × (1 − mask.a));
+    ///    Reveal: colour and alpha source factor Zero, destination factor SourceAlpha (dst × mask.a);
+    /// 3. draw the scratch onto the current target through <see cref="DrawCommand.Transform"/>, tinted by
+    ///    <see cref="DrawCommand.Color"/>, with premultiplied alpha blending.
+    /// </summary>
     MaskedQuad,
 }
 

@@ -22,8 +22,18 @@ public sealed class RenderTexture
         Width = width; Height = height; Name = name;
     }
 
+    /// <summary>True between <see cref="Create"/> (or first use by a camera) and <see cref="Release"/>.</summary>
+    public bool IsCreated { get; private set; }
+
+    /// <summary>Makes the texture ready to draw into now; a texture a camera uses is created anyway.</summary>
+    public void Create() => IsCreated = true;
+
     /// <summary>Drops the pixels; the texture comes back cleared at its (possibly new) size when next used.</summary>
-    public void Release() => Generation++;
+    public void Release()
+    {
+        IsCreated = false;
+        Generation++;
+    }
 
     public void Resize(int width, int height)
     {

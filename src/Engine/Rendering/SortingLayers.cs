@@ -12,6 +12,10 @@ public static class SortingLayers
     private static readonly object Gate = new();
     private static string[] _names = { Default };
     private static int _defaultIndex;
+    private static int _version;
+
+    /// <summary>Bumped whenever the layer list changes, so cached layer values can be refreshed.</summary>
+    public static int Version => _version;
 
     /// <summary>Replaces the layer list with <paramref name="orderedNames"/>, back to front; it must contain "Default".</summary>
     public static void Define(params string[] orderedNames)
@@ -24,7 +28,7 @@ public static class SortingLayers
             if (string.IsNullOrEmpty(orderedNames[i])) throw new ArgumentException("a sorting layer needs a name");
             if (Array.IndexOf(orderedNames, orderedNames[i], i + 1) >= 0) throw new ArgumentException($"sorting layer '{orderedNames[i]}' is listed twice");
         }
-        lock (Gate) { _names = (string[])orderedNames.Clone(); _defaultIndex = index; }
+        lock (Gate) { _names = (string[])orderedNames.Clone(); _defaultIndex = index; _version++; }
     }
 
     /// <summary>Adds <paramref name="name"/> in front of every layer so far (no-op when it exists) and returns its value.</summary>
@@ -41,6 +45,7 @@ public static class SortingLayers
                 grown[^1] = name;
                 _names = grown;
                 i = grown.Length - 1;
+                _version++;
             }
             return i - _defaultIndex;
         }
