@@ -60,6 +60,29 @@ public static class Pipeline
         return Write(assetPath, Rasterise(Svg.Doc(svgBody, w, h), w, h), originX, originY, crop);
     }
 
+    /// <summary>
+    /// A fixed-size window of the doll canvas centred on (<paramref name="cx"/>, <paramref name="cy"/>),
+    /// not cropped, pivot at its centre. Place it at that point (local position
+    /// ((cx - 500) / 100, (900 - cy) / 100)). Used where a step treats the picture as a quad of known
+    /// size (blushes painted on, overlays erased by the skin-care steps).
+    /// </summary>
+    public static void Region(string assetPath, string svgBody, float cx, float cy, int w, int h)
+    {
+        string moved = $"<g transform=\"translate({Svg.F(w / 2f - cx)},{Svg.F(h / 2f - cy)})\">{svgBody}</g>";
+        Write(assetPath, Rasterise(Svg.Doc(moved, w, h), w, h), w / 2f, h / 2f, crop: false);
+    }
+
+    /// <summary>
+    /// A catalog thumbnail: the square of the doll canvas of side <paramref name="size"/> around
+    /// (<paramref name="cx"/>, <paramref name="cy"/>) scaled to <paramref name="outSize"/> px.
+    /// </summary>
+    public static void Icon(string assetPath, string svgBody, float cx, float cy, float size, int outSize = 200)
+    {
+        float k = outSize / size;
+        string moved = $"<g transform=\"translate({Svg.F(outSize / 2f)},{Svg.F(outSize / 2f)}) scale({Svg.F(k)}) translate({Svg.F(-cx)},{Svg.F(-cy)})\">{svgBody}</g>";
+        Write(assetPath, Rasterise(Svg.Doc(moved, outSize, outSize), outSize, outSize), outSize / 2f, outSize / 2f, crop: false);
+    }
+
     static (float, float) Write(string assetPath, SKBitmap bmp, float originX, float originY, bool crop = true)
     {
         using (bmp)

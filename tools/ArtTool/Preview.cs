@@ -15,6 +15,9 @@ public static class Preview
     static readonly string[] Lists = { "_cheek", "_eyes", "_eyeBrow", "_lip", "_hair", "_upper", "_lower", "_leg", "_shoe", "_headFace", "_ears", "_neck", "_facial", "_hand" };
     static readonly string[] Slots = { "CHEEK", "EYES", "EYE_BROW", "LIP", "HAIR", "BODY_UPPER", "BODY_LOWER", "LEG", "SHOE", "HEAD_FACE", "EARS", "NECK", "FACIAL", "HAND", "HAND_LOWER", "HAIR_BACK", "HAIR_TANGLE" };
 
+    /// <summary>Colour variant drawn for every item that has it (PREVIEW_VARIANT, default 0).</summary>
+    static int Variant = int.TryParse(Environment.GetEnvironmentVariable("PREVIEW_VARIANT"), out var v) ? v : 0;
+
     public static void Run(string[] args)
     {
         string which = args.Length > 0 ? args[0] : "0";
@@ -25,6 +28,13 @@ public static class Preview
         var indices = which == "all" ? Enumerable.Range(0, 8).ToArray() : new[] { int.Parse(which) };
         float scale = indices.Length > 1 ? 0.5f : 1f;
         int cw = (int)(1000 * scale), ch = (int)(1800 * scale);
+        // PREVIEW_CROP="x,y,w,h" shows only that window of each doll, at full size (faces).
+        float ox = 0, oy = 0;
+        if (Environment.GetEnvironmentVariable("PREVIEW_CROP") is { Length: > 0 } crop)
+        {
+            var c = crop.Split(',').Select(float.Parse).ToArray();
+            scale = c.Length > 4 ? c[4] : 1; ox = c[0]; oy = c[1]; cw = (int)(c[2] * scale); ch = (int)(c[3] * scale);
+        }
         using var sheet = new SKBitmap(cw * indices.Length, ch);
         using var canvas = new SKCanvas(sheet);
         canvas.Clear(new SKColor(0xFF, 0xF4, 0xF8));
@@ -33,6 +43,7 @@ public static class Preview
             canvas.Save();
             canvas.Translate(k * cw, 0);
             canvas.Scale(scale);
+            canvas.Translate(-ox, -oy);
             DrawDoll(canvas, indices[k], set, faceIndex, overlays);
             canvas.Restore();
         }
@@ -44,14 +55,14 @@ public static class Preview
 
     static void DrawDoll(SKCanvas canvas, int index, string set, int faceIndex, string[] overlays)
     {
-        var layers = new List<(int order, string sprite)>();
+        var layers = new List<(int order, string sprite, float dx, float dy)>();
         string folder = set == "lobby" ? "Lobby" : "GamePlay";
         string cfg = Path.Combine(Pipeline.Assets, "DollConfig", folder, $"doll_{index}.json");
         if (File.Exists(cfg))
         {
             var doll = JsonNode.Parse(File.ReadAllText(cfg))!;
-            layers.Add((5, doll["_bodyImg"]!.GetValue<string>()));
-            layers.Add((30, doll["_headImg"]!.GetValue<string>()));
+            layers.Add((5, doll["_bodyImg"]!.GetValue<string>(), 0, 0));
+            layers.Add((30, doll["_headImg"]!.GetValue<string>(), 0, 0));
             for (int s = 0; s < Lists.Length; s++)
             {
                 var list = doll[Lists[s]]?.AsArray();
@@ -63,33 +74,37 @@ public static class Preview
                 var item = JsonNode.Parse(File.ReadAllText(itemPath))!;
                 int type = Array.IndexOf(Slots, item["_type"]!.GetValue<string>());
                 int off = item["_layeOffset"]?.GetValue<int>() ?? 0;
-                layers.Add((Layout[type] + off, item["_image"]![0]!.GetValue<string>()));
+                var pos = item["_position"]?.AsArray();
+                float dx = pos != null ? (float)pos[0]!.GetValue<double>() * 100 : 0, dy = pos != null ? -(float)pos[1]!.GetValue<double>() * 100 : 0;
+                int variant = Math.Min(Variant, item["_image"]!.AsArray().Count - 1);
+                layers.Add((Layout[type] + off, item["_image"]![variant]!.GetValue<string>(), dx, dy));
                 if (item["_subPieces"] is JsonArray subs)
                     foreach (var sp in subs)
                     {
                         var im = sp!["Image"]!.AsArray();
                         if (im.Count == 0) continue;
-                        layers.Add((Layout[Array.IndexOf(Slots, sp["Type"]!.GetValue<string>())], im[0]!.GetValue<string>()));
+                        layers.Add((Layout[Array.IndexOf(Slots, sp["Type"]!.GetValue<string>())], im[Math.Min(variant, im.Count - 1)]!.GetValue<string>(), dx, dy));
                     }
             }
         }
         else
         {
-            layers.Add((5, $"Sprites/Doll/body_{index}"));
-            layers.Add((30, $"Sprites/Doll/head_{index}"));
+            layers.Add((5, $"Sprites/Doll/body_{index}", 0, 0));
+            layers.Add((30, $"Sprites/Doll/head_{index}", 0, 0));
         }
         foreach (var o in overlays)
-            if (o.Length > 0) layers.Add((38, $"Sprites/Doll/Overlay/{o}"));
+            if (o.Length > 0) layers.Add((38, $"Sprites/Overlays/{o}", 0, 0));
         // Stable sort: equal orders keep list order, as a renderer with equal orders would by creation.
         var sorted = layers.Select((l, i) => (l, i)).OrderBy(t => t.l.order).ThenBy(t => t.i).Select(t => t.l);
         using var paint = new SKPaint { IsAntialias = true };
-        foreach (var (_, sprite) in sorted)
+        foreach (var (_, sprite, dx, dy) in sorted)
         {
+            if (!File.Exists(Path.Combine(Pipeline.Assets, sprite + ".png"))) { Console.Error.WriteLine("missing picture " + sprite); continue; }
             var (bmp, px, py) = Pipeline.Load(sprite);
             using (bmp)
             {
-                float x = 500 - px * bmp.Width;
-                float y = 900 - (1 - py) * bmp.Height;
+                float x = 500 + dx - px * bmp.Width;
+                float y = 900 + dy - (1 - py) * bmp.Height;
                 canvas.DrawBitmap(bmp, x, y, paint);
             }
         }

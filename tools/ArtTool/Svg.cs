@@ -41,7 +41,7 @@ public static class Svg
 {
     static int _id;
     /// <summary>A fresh id for clip paths and gradients.</summary>
-    public static string Id(string prefix = "i") => prefix + (++_id).ToString(CultureInfo.InvariantCulture);
+    public static string Id(string prefix = "i") => prefix + Interlocked.Increment(ref _id).ToString(CultureInfo.InvariantCulture);
 
     public static string F(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
 
