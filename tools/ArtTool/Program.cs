@@ -19,6 +19,7 @@ if (cmd == "preview")
     Preview.Run(args.Skip(1).ToArray());
     return 0;
 }
+if (cmd == "garment-preview") { PetalDoll.ArtTool.Garments.GarmentPreview.Run(args.Skip(1).ToArray()); return 0; }
 var chosen = cmd == "all" ? groups : groups.Where(g => g.Name == cmd).ToList();
 if (chosen.Count == 0)
 {
