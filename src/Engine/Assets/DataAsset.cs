@@ -11,6 +11,8 @@ public abstract class DataAsset
     public string Name { get; internal set; }
     /// <summary>The asset path it was loaded from ("ItemData/Hair/hair_3"); null for an asset made in code.</summary>
     public string AssetPath { get; internal set; }
+    /// <summary>Its file names its class with "$type" (loaded through a base type); the writer keeps it.</summary>
+    internal bool DeclaresType { get; set; }
 
     public override string ToString() => $"{GetType().Name} '{Name}'";
 }

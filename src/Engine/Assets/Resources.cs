@@ -1,0 +1,51 @@
+namespace PetalDoll.Engine;
+
+/// <summary>
+/// The game's access to its authored assets: <c>Resources.Load&lt;Sprite&gt;("Sprites/Doll/body_0")</c>,
+/// <c>Resources.LoadAll&lt;Sprite&gt;("Sprites/Background")</c>. Paths are relative to the assets
+/// folder and have no extension. See <see cref="AssetDatabase"/> for what each type reads.
+/// </summary>
+public static class Resources
+{
+    private static AssetDatabase _database;
+    private static readonly object Gate = new();
+
+    /// <summary>The database behind the facade; defaults to the game's assets folder.</summary>
+    public static AssetDatabase Database
+    {
+        get { lock (Gate) return _database ??= new AssetDatabase(AppPaths.AssetsPath); }
+        set { lock (Gate) _database = value; }
+    }
+
+    /// <summary>
+    /// The assets folder: "assets/" beside the executable, else the one beside the solution found
+    /// by walking up from the working folder. Tests and tools point it elsewhere; setting the
+    /// folder already in use keeps what was loaded.
+    /// </summary>
+    public static string Root
+    {
+        get => Database.Root;
+        set
+        {
+            var full = Path.GetFullPath(value);
+            lock (Gate)
+            {
+                if (_database != null && _database.Root == full) return;
+                AppPaths.AssetsPath = full;
+                _database = new AssetDatabase(full);
+            }
+        }
+    }
+
+    /// <summary>The asset, or null when there is no such file; throws <see cref="AssetException"/> when it is malformed.</summary>
+    public static T Load<T>(string path) where T : class => Database.Load<T>(path);
+
+    /// <summary>The asset; a missing file is an <see cref="AssetException"/> too.</summary>
+    public static T Require<T>(string path) where T : class => Database.Require<T>(path);
+
+    /// <summary>Every asset of the type directly in <paramref name="folder"/>, ordered by file name (ordinal).</summary>
+    public static T[] LoadAll<T>(string folder) where T : class => Database.LoadAll<T>(folder).ToArray();
+
+    /// <summary>A scene's content: the template "Scenes/&lt;name&gt;".</summary>
+    public static Template LoadScene(string sceneName) => Database.Load<Template>($"Scenes/{sceneName}");
+}
