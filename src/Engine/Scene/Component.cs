@@ -63,7 +63,7 @@ public abstract partial class Component
         return c;
     }
 
-    /// <summary>Lets a component give its copy fresh private collections (a shallow copy would share them).</summary>
+    /// <summary>Lets a component fix up its copy (fields the copier cannot know about); overrides call the base.</summary>
     protected virtual void OnCloned() { }
 
     public override string ToString() => $"{GetType().Name} on '{Name}'";

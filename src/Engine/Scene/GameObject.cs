@@ -38,6 +38,18 @@ public sealed partial class GameObject
         if (world != null) world.Adopt(this, world.ActiveScene);
     }
 
+    /// <summary>A copy's shell: takes an already cloned transform and belongs to no world yet.</summary>
+    internal GameObject(GameObject original, Transform clonedTransform)
+    {
+        Name = original.Name;
+        Tag = original.Tag;
+        Layer = original.Layer;
+        _activeSelf = original._activeSelf;
+        Transform = clonedTransform;
+        Transform.GameObject = this;
+        _components.Add(Transform);
+    }
+
     /// <summary>An object that belongs to no world: template prototypes and test fixtures use it.</summary>
     public static GameObject CreateDetached(string name, bool ui = false) => new(name, null, ui);
 

@@ -14,7 +14,7 @@ public partial class Transform : Component
     private Vector3 _localEuler;
     private Vector3 _localScale = Vector3.One;
     private Transform _parent;
-    internal readonly List<Transform> _children = new();
+    internal List<Transform> _children = new();
     private Matrix4x4 _world = Matrix4x4.Identity;
     private bool _worldDirty = true;
 
@@ -160,6 +160,33 @@ public partial class Transform : Component
     {
         for (var p = this; p != null; p = p._parent) if (p == other) return true;
         return false;
+    }
+
+    /// <summary>A copy starts unparented and childless; the copier links it into the new tree.</summary>
+    protected override void OnCloned()
+    {
+        _parent = null;
+        _children = new List<Transform>();
+        _worldDirty = true;
+    }
+
+    /// <summary>Links a freshly copied transform under <paramref name="parent"/> without waking anything.</summary>
+    internal void LinkCopyUnder(Transform parent)
+    {
+        _parent = parent;
+        parent._children.Add(this);
+        MarkDirty();
+    }
+
+    /// <summary>Sets the local pose from a matrix (used to give a copy the world pose of its original).</summary>
+    internal void SetLocalFromMatrix(Matrix4x4 m)
+    {
+        if (Matrix4x4.Decompose(m, out var s, out var r, out var t))
+        {
+            _localScale = s; _localEuler = QuaternionToEuler(r); _localPosition = t;
+        }
+        else _localPosition = m.Translation;
+        MarkDirty();
     }
 
     private void MarkDirty()

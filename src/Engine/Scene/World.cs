@@ -22,8 +22,10 @@ namespace PetalDoll.Engine;
 /// </summary>
 public sealed partial class World
 {
-    /// <summary>The world the host is running. Single-instance lookups and new GameObject() use it.</summary>
-    public static World Current { get; private set; }
+    /// <summary>The world the host is running. Single-instance lookups and new GameObject() use it.
+    /// Kept per thread, so tests running side by side each see their own world.</summary>
+    public static World Current { get => _current; private set => _current = value; }
+    [ThreadStatic] private static World _current;
 
     public GameTime Time { get; } = new();
 
