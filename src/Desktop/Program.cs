@@ -1,7 +1,9 @@
-// Entry point: replaced by the desktop host.
+using PetalDoll.Engine;
+
 namespace PetalDoll.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    [STAThread]
+    private static int Main(string[] args) => HostRun.Run(args);
 }

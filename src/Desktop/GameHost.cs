@@ -1,0 +1,277 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using PetalDoll.Desktop.Graphics;
+using PetalDoll.Engine;
+using Num = System.Numerics;
+using XnaGameTime = Microsoft.Xna.Framework.GameTime;
+
+namespace PetalDoll.Desktop;
+
+/// <summary>
+/// The desktop window around one engine <see cref="World"/>: steps it with real time, feeds it the
+/// pointer, draws its frame into the letterboxed portrait game area, and turns window events
+/// (focus, close) into the game's notifications.
+/// </summary>
+public sealed class GameHost : Microsoft.Xna.Framework.Game
+{
+    public const string Title = "Petal Doll Studio";
+    private const float FixedStep = 1f / 60f;
+    private static readonly Microsoft.Xna.Framework.Color BarColor = new(0x2B, 0x20, 0x2E);
+
+    private readonly HostOptions _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly DrawList _frame = new();
+    private readonly Action<GameHost> _boot;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private World _world;
+    private TextureStore _textures;
+    private HostFonts _fonts;
+    private DrawListExecutor _executor;
+    private HostPointer _pointer;
+    private double _lastFrame;
+    private bool _quitNotified, _exitRequested, _screenshotTaken, _presented;
+    private bool? _pendingFocus;
+    private KeyboardState _keys;
+    private Exception _fatal;
+    private int _frames, _drawn;
+    private readonly List<(int Frame, Action Run)> _afterFrames = new();
+
+    /// <summary>Exit code for the process once <see cref="Game.Run()"/> returns.</summary>
+    public int ExitCode { get; private set; }
+    public World World => _world;
+    public HostFonts Fonts => _fonts;
+    public TextureStore Textures => _textures;
+    public DrawListExecutor Executor => _executor;
+    public HostOptions Options => _options;
+    /// <summary>Letterbox of the last drawn frame.</summary>
+    public Letterbox Letterbox { get; private set; }
+    /// <summary>Set when start-up stopped on a missing or malformed asset.</summary>
+    public AssetException AssetError { get; private set; }
+
+    /// <param name="boot">Builds the game in the world once the window and its resources exist.</param>
+    public GameHost(HostOptions options, Action<GameHost> boot)
+    {
+        _options = options;
+        _boot = boot;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.WindowWidth,
+            PreferredBackBufferHeight = options.WindowHeight,
+            SynchronizeWithVerticalRetrace = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            HardwareModeSwitch = false,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = Title;
+        Activated += (_, _) => _pendingFocus = true;
+        Deactivated += (_, _) => _pendingFocus = false;
+    }
+
+    protected override void LoadContent()
+    {
+        var assets = Resources.Root;
+        _textures = new TextureStore(GraphicsDevice, assets);
+        _fonts = new HostFonts(assets);
+        _executor = new DrawListExecutor(GraphicsDevice, _textures, _fonts);
+        _pointer = new HostPointer();
+        _world = new World("Boot");
+        _world.HookError += OnHookError;
+        _boot(this);
+        ThrowIfFatal();
+    }
+
+    /// <summary>A missing or malformed asset met inside a component hook still stops the game.</summary>
+    private void OnHookError(Component c, string hook, Exception e)
+    {
+        for (var x = e; x != null; x = x.InnerException)
+            if (x is AssetException a) { _fatal ??= a; return; }
+        Engine.Debug.LogError($"{hook} of {c} failed: {e.GetType().Name}: {e.Message}");
+        if (Engine.Debug.EchoToStderr) Console.Error.WriteLine(e.StackTrace);
+    }
+
+    private void ThrowIfFatal()
+    {
+        if (_fatal is AssetException a) { AssetError = a; throw a; }
+    }
+
+    protected override void Update(XnaGameTime gameTime)
+    {
+        if (_exitRequested) return;
+        Pace();
+        HandleKeys();
+        if (_pendingFocus is { } focus)
+        {
+            _pendingFocus = null;
+            if (!focus) _world.Input.Reset();
+            if (Device.Current is DesktopDeviceServices d) d.RaiseFocusChanged(focus);
+            _world.NotifyFocus(focus);
+        }
+        Letterbox = CurrentLetterbox();
+        _pointer.Feed(_world.Input, Letterbox, IsActive);
+
+        var now = _clock.Elapsed.TotalSeconds;
+        var dt = _options.Deterministic ? FixedStep : (float)Math.Min(now - _lastFrame, GameTime_MaxDelta);
+        if (_frames == 0 && !_options.Deterministic) dt = FixedStep;
+        _lastFrame = now;
+        _world.Step(dt);
+        _frames++;
+        ThrowIfFatal();
+        ApplyTimeSettings();
+        base.Update(gameTime);
+    }
+
+    private const double GameTime_MaxDelta = Engine.GameTime.MaxUnscaledDelta;
+
+    /// <summary>Sleeps off the rest of the frame when the game asks for a frame rate (deterministic runs go flat out).</summary>
+    private void Pace()
+    {
+        var target = _world.Time.TargetFrameRate;
+        if (_options.Deterministic || _options.FirstFrameExit || target <= 0 || _frames == 0) return;
+        var period = 1.0 / target;
+        var wake = _lastFrame + period;
+        while (true)
+        {
+            var left = wake - _clock.Elapsed.TotalSeconds;
+            if (left <= 0) break;
+            if (left > 0.002) Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
+            else Thread.SpinWait(200);
+        }
+    }
+
+    private void ApplyTimeSettings()
+    {
+        var vsync = _world.Time.VSyncCount > 0;
+        if (_graphics.SynchronizeWithVerticalRetrace != vsync)
+        {
+            _graphics.SynchronizeWithVerticalRetrace = vsync;
+            _graphics.ApplyChanges();
+        }
+    }
+
+    private void HandleKeys()
+    {
+        var keys = Keyboard.GetState();
+        if (keys.IsKeyDown(Keys.F11) && !_keys.IsKeyDown(Keys.F11) && IsActive) ToggleFullScreen();
+        _keys = keys;
+    }
+
+    private void ToggleFullScreen()
+    {
+        if (_graphics.IsFullScreen)
+        {
+            _graphics.IsFullScreen = false;
+            _graphics.PreferredBackBufferWidth = _options.WindowWidth;
+            _graphics.PreferredBackBufferHeight = _options.WindowHeight;
+        }
+        else
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+            _graphics.IsFullScreen = true;
+        }
+        _graphics.ApplyChanges();
+    }
+
+    private Letterbox CurrentLetterbox()
+    {
+        // Read every frame: the window reports no size event for sizes set in code.
+        var pp = GraphicsDevice.PresentationParameters;
+        return Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, Camera.ScreenWidth, Camera.ScreenHeight);
+    }
+
+    protected override void Draw(XnaGameTime gameTime)
+    {
+        if (_exitRequested) return;
+        FrameRenderer.Build(_world, _frame, _fonts);
+        _executor.Execute(_frame);
+        if ((_frames & 255) == 0) _executor.Targets.Sweep();
+
+        GraphicsDevice.SetRenderTarget(null);
+        var box = Letterbox = CurrentLetterbox();
+        GraphicsDevice.Clear(BarColor);
+        var batch = _executor.Batch;
+        var pp = GraphicsDevice.PresentationParameters;
+        batch.Begin(pp.BackBufferWidth, pp.BackBufferHeight);
+        batch.SetState(_executor.Screen, BlendState.Opaque, null);
+        batch.Add(new Num.Matrix3x2(box.Width, 0, 0, box.Height, box.X, box.Y), new Num.Vector4(0, 0, 1, 1), Microsoft.Xna.Framework.Color.White);
+        batch.Flush();
+        base.Draw(gameTime);
+        _drawn++;
+        for (var i = 0; i < _afterFrames.Count; i++)
+        {
+            if (_afterFrames[i].Frame > _drawn) continue;
+            var run = _afterFrames[i].Run;
+            _afterFrames.RemoveAt(i--);
+            run();
+        }
+
+        if (_options.ScreenshotFile != null && !_screenshotTaken && _world.Time.UnscaledTime + 1e-4f >= _options.ScreenshotAfter)
+        {
+            _screenshotTaken = true;
+            SaveScreen(_options.ScreenshotFile);
+            RequestQuit();
+        }
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_presented) return;
+        _presented = true;
+        if (_options.FirstFrameExit)
+        {
+            var sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Console.WriteLine($"first_frame_ms: {sinceStart:0.0}");
+            RequestQuit();
+        }
+    }
+
+    /// <summary>Writes the game area as it was last drawn (720 × 1280, independent of the window) to a PNG.</summary>
+    public void SaveScreen(string path)
+    {
+        var screen = _executor.Screen;
+        var pixels = DrawListExecutor.ReadPixels(screen);
+        // The game area is opaque on screen whatever the alpha a canvas left behind.
+        for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+        PngFile.Write(path, screen.Width, screen.Height, pixels);
+        Engine.Debug.Log($"screenshot saved to {Path.GetFullPath(path)}");
+    }
+
+    /// <summary>Runs <paramref name="action"/> once <paramref name="frames"/> frames have been drawn.</summary>
+    public void AfterFirstFrames(int frames, Action action) => _afterFrames.Add((frames, action));
+
+    /// <summary>A normal quit: the game's quit handling runs, then the window closes.</summary>
+    public void RequestQuit()
+    {
+        NotifyQuitOnce();
+        _exitRequested = true;
+        Exit();
+    }
+
+    private void NotifyQuitOnce()
+    {
+        if (_quitNotified || _world == null) return;
+        _quitNotified = true;
+        _world.NotifyQuit();
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        // Closing the window takes the same road as a quit from the game.
+        NotifyQuitOnce();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void UnloadContent()
+    {
+        _executor?.Dispose();
+        _fonts?.Dispose();
+        _textures?.Dispose();
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,97 @@
+using System.Globalization;
+
+namespace PetalDoll.Desktop;
+
+/// <summary>A command line the host cannot run; the message is one line for stderr (exit code 2).</summary>
+public sealed class UsageException : Exception
+{
+    public UsageException(string message) : base(message) { }
+}
+
+/// <summary>What the command line asks of one run of the game.</summary>
+public sealed class HostOptions
+{
+    public const string Usage =
+        "usage: PetalDollStudio [--data-dir DIR] [--screenshot FILE [--after SECONDS]] [--seed N] " +
+        "[--contact-sheet FILE] [--window WxH] [--first-frame-exit]";
+
+    /// <summary>Folder for preferences, the save file and photos; null = the user's application-data folder.</summary>
+    public string DataDir { get; private set; }
+    /// <summary>PNG written after <see cref="ScreenshotAfter"/> seconds of game time, then a normal quit.</summary>
+    public string ScreenshotFile { get; private set; }
+    public float ScreenshotAfter { get; private set; }
+    /// <summary>Seed for the game's random choices; null = from the clock.</summary>
+    public int? Seed { get; private set; }
+    /// <summary>PNG of the game's contact sheet (every wardrobe item laid out), then quit.</summary>
+    public string ContactSheetFile { get; private set; }
+    public int WindowWidth { get; private set; } = 540;
+    public int WindowHeight { get; private set; } = 960;
+    /// <summary>Quit right after the first frame is on screen (start-up benchmark).</summary>
+    public bool FirstFrameExit { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Runs that must give the same pixels every time step a fixed 1/60 s per frame.</summary>
+    public bool Deterministic => ScreenshotFile != null || ContactSheetFile != null;
+
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        var afterGiven = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string inline = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--") && eq > 2) { inline = arg[(eq + 1)..]; arg = arg[..eq]; }
+
+            string Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--")) throw new UsageException($"{arg} needs a value; {Usage}");
+                return args[++i];
+            }
+
+            switch (arg)
+            {
+                case "--data-dir": o.DataDir = NonEmpty(arg, Value()); break;
+                case "--screenshot": o.ScreenshotFile = NonEmpty(arg, Value()); break;
+                case "--after":
+                    var s = Value();
+                    if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var after) || after < 0 || !float.IsFinite(after))
+                        throw new UsageException($"--after wants seconds (a number of 0 or more), not '{s}'; {Usage}");
+                    o.ScreenshotAfter = after; afterGiven = true;
+                    break;
+                case "--seed":
+                    var n = Value();
+                    if (!int.TryParse(n, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                        throw new UsageException($"--seed wants a whole number, not '{n}'; {Usage}");
+                    o.Seed = seed;
+                    break;
+                case "--contact-sheet": o.ContactSheetFile = NonEmpty(arg, Value()); break;
+                case "--window":
+                    var w = Value();
+                    var parts = w.Split('x', 'X');
+                    if (parts.Length != 2
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var ww)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var wh)
+                        || ww < 64 || wh < 64 || ww > 16384 || wh > 16384)
+                        throw new UsageException($"--window wants WIDTHxHEIGHT in pixels (e.g. 540x960), not '{w}'; {Usage}");
+                    o.WindowWidth = ww; o.WindowHeight = wh;
+                    break;
+                case "--first-frame-exit":
+                    if (inline != null) throw new UsageException($"--first-frame-exit takes no value; {Usage}");
+                    o.FirstFrameExit = true;
+                    break;
+                case "--help": case "-h": o.ShowHelp = true; break;
+                default: throw new UsageException($"unknown option '{args[i]}'; {Usage}");
+            }
+        }
+        if (afterGiven && o.ScreenshotFile == null) throw new UsageException($"--after goes with --screenshot; {Usage}");
+        if (o.ScreenshotFile != null && o.ContactSheetFile != null)
+            throw new UsageException($"--screenshot and --contact-sheet are separate runs; {Usage}");
+        return o;
+    }
+
+    private static string NonEmpty(string flag, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new UsageException($"{flag} needs a value; {Usage}") : value;
+}

@@ -1,0 +1,82 @@
+using System.Reflection;
+using PetalDoll.Engine;
+
+namespace PetalDoll.Desktop;
+
+/// <summary>One run of the desktop game from its command line to its exit code.</summary>
+public static class HostRun
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    /// <summary>Bad command line, or a missing or malformed asset.</summary>
+    public const int ExitUsageOrAsset = 2;
+
+    public static int Run(string[] args)
+    {
+        HostOptions options;
+        try { options = HostOptions.Parse(args); }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"PetalDollStudio: {e.Message}");
+            return ExitUsageOrAsset;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return ExitOk;
+        }
+
+        try
+        {
+            // The data folder must be fixed before anything reads preferences or writes the log.
+            if (options.DataDir != null) AppPaths.PersistentDataPath = options.DataDir;
+            Directory.CreateDirectory(AppPaths.PersistentDataPath);
+            Engine.Debug.Configure(AppPaths.PersistentDataPath);
+            Device.Current = new DesktopDeviceServices { DataPath = AppPaths.PersistentDataPath };
+
+            using var host = new GameHost(options, options.ContactSheetFile != null ? ContactSheetRun.Boot : BootGame);
+            host.Run();
+            return host.ExitCode;
+        }
+        catch (Exception e) when (AssetErrorIn(e) is { } asset)
+        {
+            Console.Error.WriteLine(asset.Message);
+            return ExitUsageOrAsset;
+        }
+        catch (HostFailure e)
+        {
+            Console.Error.WriteLine($"PetalDollStudio: {e.Message}");
+            return ExitFailure;
+        }
+        catch (Exception e) when (e.GetType().Name == "NoSuitableGraphicsDeviceException")
+        {
+            Console.Error.WriteLine($"PetalDollStudio: no usable graphics device ({e.Message})");
+            return ExitFailure;
+        }
+        finally
+        {
+            Engine.Debug.Shutdown();
+        }
+    }
+
+    /// <summary>The asset failure behind an exception, however deeply it was wrapped.</summary>
+    internal static AssetException AssetErrorIn(Exception e)
+    {
+        for (var x = e; x != null; x = x.InnerException)
+        {
+            if (x is AssetException a) return a;
+            if (x is AggregateException agg)
+                foreach (var inner in agg.InnerExceptions)
+                    if (AssetErrorIn(inner) is { } found) return found;
+        }
+        return null;
+    }
+
+    private static void BootGame(GameHost host) => GameBootBridge.Start(host);
+}
+
+/// <summary>The host cannot go on; the message is one line for the player or developer.</summary>
+public sealed class HostFailure : Exception
+{
+    public HostFailure(string message) : base(message) { }
+}
