@@ -1,0 +1,146 @@
+using System.Reflection;
+
+namespace PetalDoll.Engine;
+
+/// <summary>One authored call of an event: a public method on a component, with an optional fixed argument.</summary>
+[Serializable]
+public sealed class PersistentCall
+{
+    public Component Target;
+    public string Method;
+    public object Argument;
+    public bool HasArgument;
+    [NonSerialized] private MethodInfo _resolved;
+    [NonSerialized] private Type _resolvedOn;
+
+    internal MethodInfo Resolve(Type dynamicParameter)
+    {
+        if (Target == null) return null;
+        var type = Target.GetType();
+        if (_resolved != null && _resolvedOn == type) return _resolved;
+        _resolved = Find(type, Method, HasArgument ? Argument?.GetType() : null, HasArgument, dynamicParameter)
+            ?? throw new InvalidOperationException($"{type.Name} has no public method {Method} for this event");
+        _resolvedOn = type;
+        return _resolved;
+    }
+
+    internal static MethodInfo Find(Type type, string name, Type argType, bool hasArg, Type dynamicParameter)
+    {
+        MethodInfo fallback = null;
+        foreach (var m in type.GetMethods(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (m.Name != name) continue;
+            var ps = m.GetParameters();
+            if (hasArg)
+            {
+                if (ps.Length == 1 && (argType == null ? !ps[0].ParameterType.IsValueType : ps[0].ParameterType.IsAssignableFrom(argType)))
+                    return m;
+                if (ps.Length == 1 && argType != null && IsConvertible(argType, ps[0].ParameterType)) fallback ??= m;
+                continue;
+            }
+            if (dynamicParameter != null && ps.Length == 1 && ps[0].ParameterType.IsAssignableFrom(dynamicParameter)) return m;
+            if (ps.Length == 0) fallback ??= m;
+        }
+        return fallback;
+    }
+
+    private static bool IsConvertible(Type from, Type to) =>
+        (from.IsPrimitive || from == typeof(string) || from.IsEnum) && (to.IsPrimitive || to.IsEnum || to == typeof(string));
+
+    internal void Invoke(object dynamicArgument, bool hasDynamic)
+    {
+        var m = Resolve(hasDynamic ? dynamicArgument?.GetType() : null);
+        if (m == null || Target.IsDestroyed) return;
+        var ps = m.GetParameters();
+        object[] args;
+        if (ps.Length == 0) args = Array.Empty<object>();
+        else if (HasArgument) args = new[] { Convert(Argument, ps[0].ParameterType) };
+        else args = new[] { dynamicArgument };
+        try { m.Invoke(Target, args); }
+        catch (TargetInvocationException e) when (e.InnerException != null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+        }
+    }
+
+    private static object Convert(object value, Type to)
+    {
+        if (value == null || to.IsInstanceOfType(value)) return value;
+        if (to.IsEnum) return value is string s ? Enum.Parse(to, s) : Enum.ToObject(to, value);
+        return System.Convert.ChangeType(value, to, System.Globalization.CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>
+/// A UI event: authored calls (from templates) plus listeners added in code. Invoking runs the
+/// authored calls first, in order, then the listeners. <see cref="RemoveAllListeners"/> only drops
+/// the code listeners, so a screen can re-bind a button without losing what its template says.
+/// </summary>
+public class UiEvent : IPersistentCalls
+{
+    private readonly List<PersistentCall> _persistent = new();
+    private readonly List<Action> _listeners = new();
+
+    public int PersistentCount => _persistent.Count;
+    public int ListenerCount => _listeners.Count;
+
+    public void AddPersistent(Component target, string methodName) => Add(target, methodName, null, false);
+    public void AddPersistent(Component target, string methodName, object argument) => Add(target, methodName, argument, true);
+
+    private void Add(Component target, string method, object arg, bool hasArg)
+    {
+        if (target == null) throw new ArgumentNullException(nameof(target), $"event call {method} has no target");
+        if (PersistentCall.Find(target.GetType(), method, arg?.GetType(), hasArg, null) == null)
+            throw new InvalidOperationException($"{target.GetType().Name} has no public method {method}{(hasArg ? $"({arg?.GetType().Name ?? "null"})" : "()")} for an event call");
+        _persistent.Add(new PersistentCall { Target = target, Method = method, Argument = arg, HasArgument = hasArg });
+    }
+
+    public void AddListener(Action listener) { if (listener != null) _listeners.Add(listener); }
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    public void Invoke()
+    {
+        // A call may re-bind the event; iterate over what was there when it fired.
+        var count = _persistent.Count;
+        for (var i = 0; i < count && i < _persistent.Count; i++) _persistent[i].Invoke(null, false);
+        if (_listeners.Count == 0) return;
+        var snapshot = _listeners.ToArray();
+        foreach (var l in snapshot) l();
+    }
+}
+
+/// <summary>A UI event that carries a value (a toggle's state, a drop-down's index, a scroll position).
+/// Authored calls take the value when their method has a matching parameter and no fixed argument.</summary>
+public class UiEvent<T> : IPersistentCalls
+{
+    private readonly List<PersistentCall> _persistent = new();
+    private readonly List<Action<T>> _listeners = new();
+
+    public int PersistentCount => _persistent.Count;
+    public int ListenerCount => _listeners.Count;
+
+    public void AddPersistent(Component target, string methodName) => Add(target, methodName, null, false);
+    public void AddPersistent(Component target, string methodName, object argument) => Add(target, methodName, argument, true);
+
+    private void Add(Component target, string method, object arg, bool hasArg)
+    {
+        if (target == null) throw new ArgumentNullException(nameof(target), $"event call {method} has no target");
+        if (PersistentCall.Find(target.GetType(), method, arg?.GetType(), hasArg, typeof(T)) == null)
+            throw new InvalidOperationException($"{target.GetType().Name} has no public method {method} for an event call");
+        _persistent.Add(new PersistentCall { Target = target, Method = method, Argument = arg, HasArgument = hasArg });
+    }
+
+    public void AddListener(Action<T> listener) { if (listener != null) _listeners.Add(listener); }
+    public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    public void Invoke(T value)
+    {
+        var count = _persistent.Count;
+        for (var i = 0; i < count && i < _persistent.Count; i++) _persistent[i].Invoke(value, true);
+        if (_listeners.Count == 0) return;
+        var snapshot = _listeners.ToArray();
+        foreach (var l in snapshot) l(value);
+    }
+}
