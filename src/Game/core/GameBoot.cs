@@ -1,0 +1,45 @@
+using PetalDoll.Engine;
+
+namespace PetalDoll.Game;
+
+/// <summary>
+/// The game's entry point. The host creates the world, then calls <see cref="Start"/> once before the
+/// first frame: it wires the services, registers the two build scenes and loads the start-up scene,
+/// whose manager then loads the main scene behind the loading screen.
+/// </summary>
+public static class GameBoot
+{
+    /// <summary>Build list, in index order (see <c>SCENE_INDEX</c>).</summary>
+    public static readonly string[] BuildScenes = { "Start", "Main" };
+
+    /// <summary>Template folder of the scenes: "Scenes/&lt;name&gt;", whose root's children are the scene's root objects.</summary>
+    public const string SCENE_FOLDER = "Scenes/";
+
+    /// <exception cref="AssetException">A scene template is missing or malformed.</exception>
+    public static void Start(World world, HostServices services = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        services ??= new HostServices();
+        world.MakeCurrent();
+
+        if (services.DataFolder != null) AppPaths.PersistentDataPath = services.DataFolder;
+        if (services.Device != null) Device.Current = services.Device;
+        if (services.Preferences != null) PreferencesStore.Current = services.Preferences;
+        else PreferencesStore.Current ??= PreferencesStore.Open(AppPaths.PersistentDataPath);
+        GameRandom.Reseed(services.Seed);
+        SingletonRegistry.ResetAll();
+
+        world.SetBuildScenes(BuildScenes);
+        world.SceneContentLoader = SceneContent;
+        world.LoadScene((int)SCENE_INDEX.LOAD);
+    }
+
+    /// <summary>The prototypes of a scene's root objects: the children of its template's root.</summary>
+    public static IEnumerable<GameObject> SceneContent(string sceneName)
+    {
+        var root = Resources.Require<Template>(SCENE_FOLDER + sceneName).Root;
+        var roots = new List<GameObject>(root.Transform.ChildCount);
+        for (var i = 0; i < root.Transform.ChildCount; i++) roots.Add(root.Transform.GetChild(i).GameObject);
+        return roots;
+    }
+}
