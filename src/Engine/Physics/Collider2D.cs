@@ -40,6 +40,13 @@ public abstract class Collider2D : Component
 
     internal abstract void ComputeShape(out Shape2D shape);
 
+    protected override void OnCloned()
+    {
+        // A copy is a new collider: its own pair identity, not yet in the sweep.
+        _physicsId = 0;
+        _proxy = -1;
+    }
+
     protected internal override void OnEnable() => World.Physics2D.Add(this);
     protected internal override void OnDisable() => World?.Physics2D.Remove(this);
 }

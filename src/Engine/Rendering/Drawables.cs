@@ -5,7 +5,9 @@ namespace PetalDoll.Engine;
 /// (sorting layer value, sorting order, hierarchy order). A camera-space UI canvas is one.
 /// Register it with <see cref="RenderRegistry.Register(ISortedDrawable)"/> on enable and
 /// unregister on disable; a drawable that is a <see cref="Component"/> gets hierarchy-order ties
-/// and is culled by its object's layer.
+/// and is culled by its object's layer. Every camera whose culling mask admits the layer calls
+/// <see cref="Draw"/>; a drawable that belongs to one camera (a camera-space canvas) returns at
+/// once when <see cref="DrawContext.Camera"/> is another.
 /// </summary>
 public interface ISortedDrawable
 {

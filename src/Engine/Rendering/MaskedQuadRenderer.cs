@@ -24,6 +24,9 @@ public sealed class MaskedQuadRenderer : Renderer
 
     public Color Color { get; set; } = Color.White;
 
+    // Each copy paints its own strokes, so it gets its own material.
+    protected override void OnCloned() => _material = _material?.Clone();
+
     public override bool HasContent => _material?.Picture != null;
 
     private static readonly Vector2 Half = new(0.5f, 0.5f);

@@ -43,6 +43,14 @@ public sealed class Material
 
     public bool HasTexture(string slot) => GetTexture(slot) != null;
 
+    /// <summary>A material with the same combine, tint and slots, for a copied renderer.</summary>
+    public Material Clone()
+    {
+        var m = new Material(Combine, Name) { Color = Color };
+        m._slots.AddRange(_slots);
+        return m;
+    }
+
     /// <summary>The picture the quad shows, by combine mode.</summary>
     public Texture Picture => GetTexture(Combine == MaskCombine.Erase ? MainTex : MaskTex);
     /// <summary>The strokes that erase or reveal the picture, by combine mode.</summary>

@@ -101,6 +101,19 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_copy_of_a_live_tool_is_a_collider_of_its_own()
+    {
+        var (world, _, spot, toolGo, _) = Scene(new Vector3(5, 0, 0));
+        world.Step(1 / 60f);
+        var copy = world.Instantiate(toolGo);
+        copy.Name = "copy";
+        copy.Transform.Position = Vector3.Zero;
+        world.Step(1 / 60f);
+        Assert.Equal(new[] { "enter copy" }, spot.Events);
+        Assert.Equal(3, world.Physics2D.ColliderCount);
+    }
+
+    [Fact]
     public void Steady_frames_with_sixty_colliders_allocate_nothing()
     {
         var world = new World();
