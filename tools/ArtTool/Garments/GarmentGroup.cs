@@ -17,9 +17,9 @@ public abstract class GarmentGroup : IArtGroup
     /// Each doll's own starting item (one picture, not offered in the catalog): the same cut in her
     /// colour, named so the doll lists put it first for that doll only.
     /// </summary>
-    protected static IEnumerable<GarmentItem> DollDefaults(string prefix, string slot, Func<Palette, string> draw)
+    protected static IEnumerable<GarmentItem> DollDefaults(string prefix, string slot, Func<Palette, string> draw, Palette[] pals = null)
     {
-        var pals = Pastel.DollDefaults;
+        pals ??= Pastel.DollDefaults;
         for (int d = 0; d < pals.Length; d++)
             yield return new GarmentItem { Name = $"{prefix}_d{d}", Slot = slot, Draw = draw, Variants = new[] { pals[d] } };
     }

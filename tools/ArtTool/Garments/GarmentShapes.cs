@@ -33,7 +33,17 @@ public static class Shapes
     }
 
     /// <summary>Torso of a top from the neck base to the hem, a few px outside the body.</summary>
-    public static string TopTorso(float hem = 950, float top = 600, float expand = 6) => Body.Torso(expand, top, hem);
+    /// <remarks>It eases out below the waist so its hem always covers the flare of a skirt worn under it.</remarks>
+    public static string TopTorso(float hem = 950, float top = 600, float expand = 6)
+    {
+        var rows = DollCanvas.TorsoProfile
+            .Select(r => (r.y, hw: r.hw + (r.y > 860 && hem > 860 ? 12 * Math.Clamp((r.y - 860) / (hem - 860), 0, 1) : 0)))
+            .ToList();
+        // A sample at the hem itself so the ease reaches its full width there.
+        if (hem > 860 && hem < 1106) rows.Add((hem, Body.HalfWidthAt(DollCanvas.TorsoProfile, hem) + 12));
+        var prof = rows.OrderBy(r => r.y).DistinctBy(r => r.y).ToArray();
+        return Body.Profile(prof, expand, top, hem);
+    }
 
     /// <summary>A sleeve: round at the shoulder, flat hem at fraction <paramref name="to"/> of the arm.</summary>
     public static IEnumerable<string> Sleeve(bool right, float to, float expand = 8, float flare = 0)
@@ -68,6 +78,8 @@ public static class Shapes
             (waist, Body.HalfWidthAt(DollCanvas.TorsoProfile, waist) + 6),
             (1010, 112 + hipEase),
         };
+        // Hug the high hip so a top's hem covers the skirt's sides.
+        if (waist < 940) rows.Add((960, Body.HalfWidthAt(DollCanvas.TorsoProfile, 960) + 8));
         if (hem > 1110) rows.Add((1110, Math.Min(138, 112 + hipEase + 12)));
         if (hem > 1200) rows.Add((1200, Math.Min(hemHalf, 160)));
         rows.Add((hem, hemHalf));
