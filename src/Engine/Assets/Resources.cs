@@ -46,6 +46,18 @@ public static class Resources
     /// <summary>Every asset of the type directly in <paramref name="folder"/>, ordered by file name (ordinal).</summary>
     public static T[] LoadAll<T>(string folder) where T : class => Database.LoadAll<T>(folder).ToArray();
 
-    /// <summary>A scene's content: the template "Scenes/&lt;name&gt;".</summary>
-    public static Template LoadScene(string sceneName) => Database.Load<Template>($"Scenes/{sceneName}");
+    /// <summary>
+    /// A scene's root objects: the children of the template "Scenes/&lt;name&gt;" (its root only
+    /// groups them). The default content loader of <see cref="SceneManager"/>.
+    /// </summary>
+    public static IEnumerable<GameObject> SceneContent(string sceneName)
+    {
+        var root = Database.Require<Template>($"Scenes/{sceneName}").Root;
+        var roots = new List<GameObject>(root.Transform.ChildCount);
+        for (var i = 0; i < root.Transform.ChildCount; i++) roots.Add(root.Transform.GetChild(i).GameObject);
+        return roots;
+    }
+
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void UseAsSceneLoader() => SceneManager.ContentLoader ??= SceneContent;
 }

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace PetalDoll.Engine;
 
 /// <summary>
@@ -22,24 +20,16 @@ public sealed class Template
         Name = path[(path.LastIndexOf('/') + 1)..];
     }
 
-    /// <summary>Copies the prototype into <see cref="World.Current"/>, under <paramref name="parent"/> when given.</summary>
+    /// <summary>Copies the prototype into <see cref="World.Current"/>, under <paramref name="parent"/> when given
+    /// (keeping the prototype's local pose). Awake and OnEnable of the copy run before this returns.</summary>
     public GameObject Instantiate(Transform parent = null)
     {
-        var world = World.Current ?? throw new InvalidOperationException($"no world to instantiate template '{Path}' in");
-        return WorldInstantiate(world, Root, parent);
+        var world = parent?.GameObject.World ?? World.Current ?? throw new InvalidOperationException($"no world to instantiate template '{Path}' in");
+        return world.Instantiate(Root, parent, false);
     }
 
     /// <summary>Instantiates and returns the copy's root component of type <typeparamref name="T"/>.</summary>
     public T Instantiate<T>(Transform parent = null) where T : class => Instantiate(parent).GetComponent<T>();
-
-    // TODO: call World.Instantiate directly once the scene core's copy lands; until then it is found by reflection.
-    private static MethodInfo _instantiate;
-    private static GameObject WorldInstantiate(World world, GameObject original, Transform parent)
-    {
-        _instantiate ??= typeof(World).GetMethod("Instantiate", new[] { typeof(GameObject), typeof(Transform), typeof(bool) })
-            ?? throw new NotSupportedException("World.Instantiate is not available");
-        return (GameObject)_instantiate.Invoke(world, new object[] { original, parent, false });
-    }
 
     public override string ToString() => $"Template '{Path}'";
 }

@@ -53,4 +53,21 @@ public class TemplateTests
         Assert.Equal(new (Component, string, object)[] { (closeProbe, "Ping", null), (probe, "Add", 7) }, probe.Calls.Calls);
         Assert.Equal(new (Component, string, object)[] { (closeProbe, "Ping", null) }, closeProbe.Calls.Calls);
     }
+
+    [Fact]
+    public void Instantiate_copies_the_prototype_into_the_world_with_refs_pointing_at_the_copy()
+    {
+        var template = _db.Load<Template>("Popups/ProbePopup");
+        var world = new World();
+        var parent = new GameObject("Canvas", ui: true).Transform;
+
+        var copy = template.Instantiate<TemplateProbe>(parent);
+
+        Assert.Same(parent, copy.Transform.Parent);
+        Assert.True(copy._awoken);
+        Assert.Same(copy.Transform.Find("Panel/Close").GameObject.GetComponent<TemplateProbe>(), copy.Target);
+        Assert.NotSame(template.Root.GetComponent<TemplateProbe>().Target, copy.Target);
+        Assert.Null(template.Root.World);
+        Assert.Same(world, copy.World);
+    }
 }
