@@ -147,8 +147,19 @@ public sealed class PreferencesStore
             // Half a store is worse than none (a tutorial flag without its progress); start clean.
             _values.Clear();
             Debug.LogWarning($"preferences file {FilePath} is unreadable, using defaults: {OneLine(e.Message)}");
+            KeepUnreadableCopy();
         }
     }
+
+    /// <summary>The next save replaces the file; keep what was there so it can still be looked at or repaired.</summary>
+    private void KeepUnreadableCopy()
+    {
+        try { File.Copy(FilePath, FilePath + UnreadableSuffix, overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Appended to the file name of the copy kept of an unreadable store.</summary>
+    public const string UnreadableSuffix = ".unreadable";
 
     private static string OneLine(string s) => s.Replace('\r', ' ').Replace('\n', ' ');
 }

@@ -1,0 +1,64 @@
+namespace PetalDoll.Engine.Tests.Storage;
+
+public class PreferencesStoreTests
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "petaldoll-prefs-" + Guid.NewGuid().ToString("N"));
+    private string FilePath => Path.Combine(_dir, PreferencesStore.FileName);
+
+    [Fact]
+    public void Values_survive_a_save_and_reopen_as_one_object_of_integers()
+    {
+        var store = PreferencesStore.Open(_dir);
+        store.SetInt("isMusic", 0);
+        store.SetInt("curenDoll", 7);
+        store.SetInt("完成上一个", -2);
+        store.DeleteKey("curenDoll");
+        store.SetInt("latestStep", int.MaxValue);
+
+        Assert.True(store.Save());
+        var again = PreferencesStore.Open(_dir);
+
+        Assert.Equal((0, -2, int.MaxValue), (again.GetInt("isMusic", 1), again.GetInt("完成上一个"), again.GetInt("latestStep")));
+        Assert.False(again.HasKey("curenDoll"));
+        Assert.Equal(5, again.GetInt("curenDoll", 5));
+        Assert.Equal(new[] { PreferencesStore.FileName }, Directory.GetFiles(_dir).Select(Path.GetFileName)); // no temporary file left
+    }
+
+    [Theory]
+    [InlineData("{\"isMusic\": 1, \"isSound\"")]
+    [InlineData("{\"isMusic\": 1, \"isSound\": 1.5}")]
+    [InlineData("{\"isMusic\": 1, \"isSound\": \"1\"}")]
+    [InlineData("[1, 2]")]
+    [InlineData("\u0000\u0000\u0000")]
+    public void An_unreadable_file_gives_defaults_one_warning_and_a_kept_copy(string content)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, content);
+
+        PreferencesStore store;
+        using (var log = Debug.Capture())
+        {
+            store = PreferencesStore.Open(_dir);
+            Assert.Equal(1, log.Count(LogLevel.Warning));
+        }
+
+        Assert.False(store.HasKey("isMusic"));
+        store.SetInt("isSound", 0);
+        store.Save();
+        Assert.Equal(0, PreferencesStore.Open(_dir).GetInt("isSound", 1));
+        Assert.Equal(content, File.ReadAllText(FilePath + PreferencesStore.UnreadableSuffix));
+    }
+
+    [Fact]
+    public void Delete_all_then_save_leaves_an_empty_store_on_disk()
+    {
+        var store = PreferencesStore.Open(_dir);
+        store.SetInt("isClearData", 0);
+        store.Save();
+
+        store.DeleteAll();
+        store.Save();
+
+        Assert.False(PreferencesStore.Open(_dir).HasKey("isClearData"));
+    }
+}
