@@ -1,0 +1,83 @@
+namespace PetalDoll.Engine;
+
+/// <summary>The world's running tweens, advanced in the tween phase.</summary>
+public sealed partial class World
+{
+    private readonly List<Tween> _tweens = new();
+
+    /// <summary>Tweens still running on their own (items of a sequence are counted with it).</summary>
+    public int RunningTweenCount
+    {
+        get { var n = 0; foreach (var t in _tweens) if (t.IsActive && t._parent == null) n++; return n; }
+    }
+
+    internal void AddTween(Tween tween)
+    {
+        tween._createdFrame = Time.FrameCount;
+        _tweens.Add(tween);
+    }
+
+    partial void RunTweens()
+    {
+        var frame = Time.FrameCount;
+        var count = _tweens.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            // A tween made this frame begins counting next frame, so a 1 s tween spans 60 frames at 60 fps.
+            if (!t.IsActive || t._parent != null || t._createdFrame == frame) continue;
+            if (TargetGone(t._target)) { t._killed = true; continue; }
+            try { t.Tick(t._realTime ? Time.UnscaledDeltaTime : Time.DeltaTime); }
+            catch (Exception e)
+            {
+                t._killed = true;
+                ReportHookError(t._target as Component, "tween", e);
+            }
+        }
+        var w = 0;
+        for (var r = 0; r < _tweens.Count; r++)
+        {
+            var t = _tweens[r];
+            if (t.IsActive && t._parent == null) _tweens[w++] = t;
+        }
+        if (w < _tweens.Count) _tweens.RemoveRange(w, _tweens.Count - w);
+    }
+
+    internal static bool TargetGone(object target) => target switch
+    {
+        Component c => c.IsDestroyed || (c.GameObject?.IsDestroyed ?? false),
+        GameObject g => g.IsDestroyed,
+        _ => false,
+    };
+
+    /// <summary>A newer tween of the same target and property replaces the running one, without completing it.</summary>
+    internal void TakeOver(Tween newer)
+    {
+        if (newer._target == null || newer._id == null) return;
+        foreach (var t in _tweens)
+            if (t != newer && t.IsActive && t._parent == null && ReferenceEquals(t._target, newer._target) && Equals(t._id, newer._id))
+                t._killed = true;
+    }
+
+    internal int KillTweens(object target, bool complete)
+    {
+        var n = 0;
+        // Completing may run callbacks that start tweens; walk a fixed count.
+        var count = _tweens.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (!t.IsActive || t._parent != null || !ReferenceEquals(t._target, target)) continue;
+            t.Kill(complete);
+            n++;
+        }
+        return n;
+    }
+
+    internal bool IsTweening(object target)
+    {
+        foreach (var t in _tweens)
+            if (t.IsActive && t._parent == null && ReferenceEquals(t._target, target)) return true;
+        return false;
+    }
+}
