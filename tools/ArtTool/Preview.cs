@@ -12,6 +12,7 @@ public static class Preview
 {
     // Base sorting order by slot, as the game layers them; body and head as the doll template.
     static readonly int[] Layout = { 34, 36, 45, 35, 40, 20, 16, 10, 15, 50, 45, 25, 35, 25, 0, 0, 45 };
+    static readonly int[] DefaultSlots = { 1, 3, 4, 5, 6, 8 };
     static readonly string[] Lists = { "_cheek", "_eyes", "_eyeBrow", "_lip", "_hair", "_upper", "_lower", "_leg", "_shoe", "_headFace", "_ears", "_neck", "_facial", "_hand" };
     static readonly string[] Slots = { "CHEEK", "EYES", "EYE_BROW", "LIP", "HAIR", "BODY_UPPER", "BODY_LOWER", "LEG", "SHOE", "HEAD_FACE", "EARS", "NECK", "FACIAL", "HAND", "HAND_LOWER", "HAIR_BACK", "HAIR_TANGLE" };
 
@@ -67,6 +68,8 @@ public static class Preview
             {
                 var list = doll[Lists[s]]?.AsArray();
                 if (list == null || list.Count == 0) continue;
+                // The sad face belongs to skin care, where the doll wears only her default slots.
+                if (faceIndex == 0 && Array.IndexOf(DefaultSlots, s) < 0) continue;
                 int pick = 0;
                 if (faceIndex >= 0 && (s == 1 || s == 3) && list.Count > faceIndex) pick = faceIndex;
                 string itemPath = Path.Combine(Pipeline.Assets, list[pick]!.GetValue<string>() + ".json");
@@ -93,7 +96,7 @@ public static class Preview
             layers.Add((30, $"Sprites/Doll/head_{index}", 0, 0));
         }
         foreach (var o in overlays)
-            if (o.Length > 0) layers.Add((38, $"Sprites/Overlays/{o}", 0, 0));
+            if (o.Length > 0) layers.Add((38, $"Sprites/Overlays/{o}", 0, OverlayArt.Cy - 900));
         // Stable sort: equal orders keep list order, as a renderer with equal orders would by creation.
         var sorted = layers.Select((l, i) => (l, i)).OrderBy(t => t.l.order).ThenBy(t => t.i).Select(t => t.l);
         using var paint = new SKPaint { IsAntialias = true };

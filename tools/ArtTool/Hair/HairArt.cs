@@ -270,7 +270,7 @@ public sealed class HairArt : IArtGroup
             float a = MathF.PI * (1.05f + i / 12f * 0.9f);
             curls.Add(Svg.EllipseD(500 + MathF.Cos(a) * 250, 300 + MathF.Sin(a) * 230, 52, 52));
         }
-        foreach (var (x, y) in new[] { (262f, 430f), (270f, 520f), (738f, 430f), (730f, 520f) }) curls.Add(Svg.EllipseD(x, y, 44, 50));
+        foreach (var (x, y) in new[] { (250f, 420f), (738f + 12, 420f) }) curls.Add(Svg.EllipseD(x, y, 30, 40));
         for (int i = 0; i < 7; i++) curls.Add(Svg.EllipseD(330 + i * 56.6f, 200 - MathF.Sin(i / 6f * MathF.PI) * 22, 38, 34));
         curls.Add(Cap(Blunt().Select(p => p + new Vector2(0, -30)), 380));
         string front = Styled(curls, c);

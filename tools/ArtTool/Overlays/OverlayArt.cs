@@ -1,0 +1,103 @@
+using System.Text;
+using static PetalDoll.ArtTool.DollCanvas;
+
+namespace PetalDoll.ArtTool;
+
+/// <summary>
+/// The skin-care overlays (Sprites/Overlays/dirt, facial_hair, facial_gel): one centred picture of
+/// <see cref="W"/> x <see cref="H"/> px over the face, kept inside the narrowest doll's face so it fits
+/// every head. Place at local position (0, <see cref="LocalY"/>) under the doll root.
+/// </summary>
+public sealed class OverlayArt : IArtGroup
+{
+    public string Name => "overlays";
+    public int Order => 26;
+    public const int W = 480, H = 520;
+    public const float Cx = HeadCenterX, Cy = HeadCenterY;
+    public const float LocalY = (OriginY - Cy) / PixelsPerUnit;
+
+    static string F(float v) => Svg.F(v);
+
+    public void Build()
+    {
+        Pipeline.Region("Sprites/Overlays/dirt", Dirt(), Cx, Cy, W, H);
+        Pipeline.Region("Sprites/Overlays/facial_hair", FacialHair(), Cx, Cy, W, H);
+        Pipeline.Region("Sprites/Overlays/facial_gel", Gel(), Cx, Cy, W, H);
+    }
+
+    /// <summary>Clip to a face a little inside the slimmest jaw of the eight dolls.</summary>
+    static string FaceClip(out string id, float inset = 6)
+    {
+        id = Svg.Id("fc");
+        return $"<clipPath id=\"{id}\"><path d=\"{Body.Face(-inset, 0.95f, 0.97f)}\"/></clipPath>";
+    }
+
+    static string Dirt()
+    {
+        var rnd = new Random(11);
+        var sb = new StringBuilder(FaceClip(out var clip));
+        sb.Append($"<g clip-path=\"url(#{clip})\">");
+        // Soft smudges: forehead, nose, cheeks and chin.
+        foreach (var (x, y, rx, ry) in new[] { (430f, 190f, 70f, 36f), (585f, 215f, 60f, 30f), (350f, 450f, 60f, 44f), (650f, 440f, 56f, 48f), (500f, 530f, 60f, 24f), (520f, 410f, 30f, 26f), (300f, 300f, 30f, 50f), (700f, 320f, 26f, 46f) })
+            sb.Append(Svg.SoftBlob(x, y, rx, ry, "#7A6248", 0.55f));
+        // Speckles of grime.
+        for (int i = 0; i < 90; i++)
+        {
+            float x = 290 + (float)rnd.NextDouble() * 420, y = 140 + (float)rnd.NextDouble() * 410;
+            if (MathF.Abs(y - EyeY) < 45 && (MathF.Abs(x - EyeLeftX) < 60 || MathF.Abs(x - EyeRightX) < 60)) continue;
+            sb.Append(Svg.Circle(x, y, 2.5f + (float)rnd.NextDouble() * 4.5f, rnd.Next(3) == 0 ? "#5A4636" : "#8A7258", 0.45f + (float)rnd.NextDouble() * 0.35f));
+        }
+        for (int i = 0; i < 12; i++)
+        {
+            float x = 300 + (float)rnd.NextDouble() * 400, y = 160 + (float)rnd.NextDouble() * 380;
+            if (MathF.Abs(y - EyeY) < 50) continue;
+            sb.Append(Svg.Path($"M{F(x)},{F(y)} q{F(12 + (float)rnd.NextDouble() * 14)},{F(-6 + (float)rnd.NextDouble() * 12)} {F(26 + (float)rnd.NextDouble() * 10)},{F(-4 + (float)rnd.NextDouble() * 8)}", "none", "#6A5440", 5, 0.35f));
+        }
+        sb.Append("</g>");
+        return sb.ToString();
+    }
+
+    static string FacialHair()
+    {
+        // Stubble over the jaw, chin and upper lip: many short strokes, so erasing shows progress.
+        var rnd = new Random(5);
+        var sb = new StringBuilder(FaceClip(out var clip, 4));
+        sb.Append($"<g clip-path=\"url(#{clip})\">");
+        sb.Append(Svg.SoftBlob(500, 505, 190, 80, "#5A4A44", 0.22f));
+        sb.Append(Svg.SoftBlob(500, 455, 70, 18, "#5A4A44", 0.2f));
+        for (int i = 0; i < 900; i++)
+        {
+            float x = 290 + (float)rnd.NextDouble() * 420, y = 380 + (float)rnd.NextDouble() * 190;
+            bool jaw = y > 470 - MathF.Abs(x - 500) * 0.25f;
+            bool lip = y > 440 && y < 468 && MathF.Abs(x - 500) < 62;
+            bool mouth = y > 468 && y < 500 && MathF.Abs(x - 500) < 46;
+            if (!(jaw || lip) || mouth) continue;
+            float a = (float)(rnd.NextDouble() * 0.8 - 0.4) + (x - 500) / 500f;
+            float len = 6 + (float)rnd.NextDouble() * 6;
+            sb.Append(Svg.Path($"M{F(x)},{F(y)} l{F(MathF.Sin(a) * len)},{F(MathF.Cos(a) * len)}", "none", rnd.Next(4) == 0 ? "#3A2E2E" : "#4E403C", 2.2f, 0.85f));
+        }
+        sb.Append("</g>");
+        return sb.ToString();
+    }
+
+    static string Gel()
+    {
+        // A peel-off mask: face oval with openings for the eyes and mouth, glossy and see-through.
+        string holes = Svg.EllipseD(EyeLeftX, EyeY, 66, 56) + " " + Svg.EllipseD(EyeRightX, EyeY, 66, 56) + " " + Svg.EllipseD(MouthX, MouthY, 46, 28);
+        string mask = Body.Face(-10, 0.95f, 0.97f) + " " + holes;
+        string g = Svg.Id("gel");
+        var sb = new StringBuilder();
+        sb.Append($"<linearGradient id=\"{g}\" x1=\"0\" y1=\"0\" x2=\"1\" y2=\"1\"><stop offset=\"0\" stop-color=\"#A6EFB4\"/><stop offset=\"1\" stop-color=\"#4FBF78\"/></linearGradient>");
+        sb.Append($"<path d=\"{mask}\" fill=\"url(#{g})\" fill-rule=\"evenodd\" opacity=\"0.72\" stroke=\"#3E9A62\" stroke-width=\"3\"/>");
+        string clip = Svg.Id("gc");
+        sb.Append($"<clipPath id=\"{clip}\"><path d=\"{mask}\" clip-rule=\"evenodd\"/></clipPath><g clip-path=\"url(#{clip})\">");
+        // Gloss: a long highlight on the forehead and cheek, and a few bubbles.
+        sb.Append(Svg.Path("M330,230 Q380,150 470,130", "none", "#FFFFFF", 16, 0.55f));
+        sb.Append(Svg.Path("M318,300 Q316,270 330,250", "none", "#FFFFFF", 8, 0.5f));
+        sb.Append(Svg.Path("M640,450 Q670,420 676,380", "none", "#FFFFFF", 10, 0.4f));
+        foreach (var (x, y, r) in new[] { (560f, 190f, 9f), (590f, 215f, 5f), (400f, 470f, 7f), (620f, 520f, 6f), (470f, 540f, 5f) })
+            sb.Append(Svg.Circle(x, y, r, "#FFFFFF", 0.45f) + Svg.Circle(x - r * 0.3f, y - r * 0.3f, r * 0.35f, "#FFFFFF", 0.8f));
+        sb.Append("</g>");
+        return sb.ToString();
+    }
+}
