@@ -29,5 +29,36 @@ public sealed class Sprite
     public Vector2 Size => new(Rect.Width / PixelsPerUnit, Rect.Height / PixelsPerUnit);
     public Vector2 PixelSize => new(Rect.Width, Rect.Height);
 
+    /// <summary>A sprite made in code over a rectangle of a render texture (the whole of it when <paramref name="rect"/> is null).</summary>
+    public static Sprite Create(RenderTexture texture, RectInt? rect = null, Vector2? pivot = null, float pixelsPerUnit = DefaultPixelsPerUnit, string name = null)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (!(pixelsPerUnit > 0f)) throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), "pixels per unit must be positive");
+        return new Sprite
+        {
+            Name = name ?? texture.Name,
+            RenderTexture = texture,
+            Rect = rect ?? new RectInt(0, 0, texture.Width, texture.Height),
+            Pivot = pivot ?? new Vector2(0.5f, 0.5f),
+            PixelsPerUnit = pixelsPerUnit,
+        };
+    }
+
+    /// <summary>A sprite made in code over a rectangle of an image the host loads by <paramref name="textureKey"/>.</summary>
+    public static Sprite Create(string textureKey, RectInt rect, Vector2? pivot = null, float pixelsPerUnit = DefaultPixelsPerUnit, Vector4 border = default, string name = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(textureKey);
+        if (!(pixelsPerUnit > 0f)) throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), "pixels per unit must be positive");
+        return new Sprite
+        {
+            Name = name ?? textureKey,
+            Texture = textureKey,
+            Rect = rect,
+            Pivot = pivot ?? new Vector2(0.5f, 0.5f),
+            PixelsPerUnit = pixelsPerUnit,
+            Border = border,
+        };
+    }
+
     public override string ToString() => Name ?? Texture ?? "sprite";
 }
