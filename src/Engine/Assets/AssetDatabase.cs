@@ -77,7 +77,9 @@ public sealed class AssetDatabase
             var stem = Path.GetFileNameWithoutExtension(name);
             if (!seen.Add(stem)) continue; // "a.txt" and "a.json" are one text asset, as Load sees it
             var path = folder.Length == 0 ? stem : $"{folder}/{stem}";
-            if (typeof(DataAsset).IsAssignableFrom(typeof(T)) && !DeclaresType<T>(path)) continue;
+            bool cached;
+            lock (_gate) cached = _cache.ContainsKey((typeof(T), path));
+            if (!cached && typeof(DataAsset).IsAssignableFrom(typeof(T)) && !DeclaresType<T>(path)) continue;
             if (Load(typeof(T), path) is T asset) result.Add(asset);
         }
         return result;

@@ -68,4 +68,17 @@ public class DataAssetTests
         Assert.Same(item, db.Load<ProbeItemSO>("Items/hat_9"));
         Assert.Equal("hat_9", new AssetDatabase(db.Root).Load<ProbeItemSO>("Items/hat_9").ItemName);
     }
+
+    [Fact]
+    public void A_declared_type_picks_the_class_and_keeps_other_kinds_out_of_a_folder_load()
+    {
+        var db = FixtureAssets.Open();
+
+        var other = Assert.IsType<OtherProbeSO>(db.Load<DataAsset>("Items/other_1"));
+
+        Assert.Equal(4, other.Count);
+        Assert.Equal(new[] { "hat_1", "hat_2" }, db.LoadAll<ProbeItemSO>("Items").Select(i => i.Name));
+        Assert.Null(db.Load<ProbeItemSO>("Items/other_1"));
+        Assert.StartsWith("{\n  \"$type\": \"OtherProbeSO\",\n  \"_count\": 4", AuthoredJson.Serialize(other));
+    }
 }

@@ -88,3 +88,10 @@ public sealed class TemplateProbe : Component
     public void Add(int n) => Sum += n;
     protected internal override void Awake() => Awakened++;
 }
+
+/// <summary>A second kind of data asset sharing a folder with <see cref="ProbeItemSO"/>.</summary>
+public sealed class OtherProbeSO : DataAsset
+{
+    private int _count;
+    public int Count => _count;
+}
