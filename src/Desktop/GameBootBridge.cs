@@ -1,24 +1,18 @@
-using System.Reflection;
 using PetalDoll.Engine;
+using PetalDoll.Game;
 
 namespace PetalDoll.Desktop;
 
-/// <summary>Hands the world to the game's boot entry.</summary>
+/// <summary>Hands the world and the desktop's services to the game's boot entry.</summary>
 internal static class GameBootBridge
 {
     public static void Start(GameHost host)
     {
-        var boot = Type.GetType("PetalDoll.Game.GameBoot, PetalDoll.Game")?.GetMethod("Start", BindingFlags.Public | BindingFlags.Static);
-        if (boot == null)
+        GameBoot.Start(host.World, new HostServices
         {
-            Engine.Debug.LogWarning("the game has no boot entry: showing the engine's test scene");
-            FallbackScene.Build(host.World);
-            return;
-        }
-        try { boot.Invoke(null, new object[] { host.World, null }); }
-        catch (TargetInvocationException e) when (e.InnerException != null)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-        }
+            Device = Device.Current,
+            DataFolder = AppPaths.PersistentDataPath,
+            Seed = host.Options.Seed,
+        });
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
+using PetalDoll.Desktop.Audio;
 using PetalDoll.Desktop.Graphics;
 using PetalDoll.Engine;
 using Num = System.Numerics;
@@ -30,6 +31,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     private HostFonts _fonts;
     private DrawListExecutor _executor;
     private HostPointer _pointer;
+    private IAudioBackend _audio;
     private double _lastFrame;
     private bool _quitNotified, _exitRequested, _screenshotTaken, _presented;
     private bool? _pendingFocus;
@@ -80,6 +82,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         _pointer = new HostPointer();
         _world = new World("Boot");
         _world.HookError += OnHookError;
+        _world.Audio = _audio = MonoGameAudioBackend.CreateOrSilent();
         _boot(this);
         ThrowIfFatal();
     }
@@ -118,6 +121,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         if (_frames == 0 && !_options.Deterministic) dt = FixedStep;
         _lastFrame = now;
         _world.Step(dt);
+        (_audio as MonoGameAudioBackend)?.Pump();
         _frames++;
         ThrowIfFatal();
         ApplyTimeSettings();
@@ -269,6 +273,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        (_audio as IDisposable)?.Dispose();
         _executor?.Dispose();
         _fonts?.Dispose();
         _textures?.Dispose();

@@ -28,6 +28,7 @@ public static class HostRun
 
         try
         {
+            if (options.AssetsDir != null) Resources.Root = options.AssetsDir;
             // The data folder must be fixed before anything reads preferences or writes the log.
             if (options.DataDir != null) AppPaths.PersistentDataPath = options.DataDir;
             Directory.CreateDirectory(AppPaths.PersistentDataPath);

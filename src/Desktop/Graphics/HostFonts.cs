@@ -26,9 +26,36 @@ public sealed class HostFonts : ITextMeasurer, IDisposable
         {
             var path = Path.Combine(assetsRoot, f);
             if (!File.Exists(path)) throw new AssetException("assets/" + f, "missing");
-            try { _system.AddFont(File.ReadAllBytes(path)); }
+            var bytes = File.ReadAllBytes(path);
+            // The rasteriser reads tables without bounds checks: a damaged file must not reach it.
+            if (CheckSfnt(bytes) is { } problem) throw new AssetException("assets/" + f, problem);
+            try { _system.AddFont(bytes); }
             catch (Exception e) { throw new AssetException("assets/" + f, $"not a usable font ({e.Message})", e); }
         }
+    }
+
+    /// <summary>Why <paramref name="data"/> is not a single-face TrueType/OpenType font, or null when its table directory is sound.</summary>
+    public static string CheckSfnt(byte[] data)
+    {
+        static uint U32(byte[] d, int o) => (uint)(d[o] << 24 | d[o + 1] << 16 | d[o + 2] << 8 | d[o + 3]);
+        if (data.Length < 12) return "not a font (too short)";
+        var tag = U32(data, 0);
+        if (tag == 0x74746366) return "a font collection (.ttc); use a single-face .ttf or .otf";
+        if (tag != 0x00010000 && tag != 0x4F54544F && tag != 0x74727565) return "not a TrueType or OpenType font";
+        var tables = data[4] << 8 | data[5];
+        if (tables == 0 || 12 + tables * 16 > data.Length) return "damaged font (table directory)";
+        bool cmap = false, head = false;
+        for (var i = 0; i < tables; i++)
+        {
+            var rec = 12 + i * 16;
+            var name = U32(data, rec);
+            var offset = (long)U32(data, rec + 8);
+            var length = (long)U32(data, rec + 12);
+            if (offset + length > data.Length) return "damaged font (a table runs past the end of the file)";
+            cmap |= name == 0x636D6170;
+            head |= name == 0x68656164;
+        }
+        return cmap && head ? null : "damaged font (no cmap or head table)";
     }
 
     /// <summary>The font at <paramref name="size"/> pixels (quantised to half pixels so animated sizes share glyphs).</summary>

@@ -1,0 +1,60 @@
+using PetalDoll.Desktop;
+
+namespace PetalDoll.Desktop.Tests;
+
+public class HostOptionsTests
+{
+    [Fact]
+    public void Every_flag_is_read()
+    {
+        var o = HostOptions.Parse(new[] { "--data-dir", "/tmp/d", "--screenshot", "s.png", "--after=2.5", "--seed", "-7", "--window", "720x1280" });
+        Assert.Equal("/tmp/d", o.DataDir);
+        Assert.Equal("s.png", o.ScreenshotFile);
+        Assert.Equal(2.5f, o.ScreenshotAfter);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal((720, 1280), (o.WindowWidth, o.WindowHeight));
+        Assert.True(o.Deterministic);
+    }
+
+    [Fact]
+    public void Defaults_are_a_540_by_960_window_on_real_time()
+    {
+        var o = HostOptions.Parse(Array.Empty<string>());
+        Assert.Equal((540, 960), (o.WindowWidth, o.WindowHeight));
+        Assert.Null(o.Seed);
+        Assert.False(o.Deterministic);
+        Assert.Equal(0f, o.ScreenshotAfter);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("--data-dir", "--data-dir needs a value")]
+    [InlineData("--screenshot --after 1", "--screenshot needs a value")]
+    [InlineData("--after 1", "--after goes with --screenshot")]
+    [InlineData("--screenshot a.png --after -1", "--after wants seconds")]
+    [InlineData("--screenshot a.png --after soon", "--after wants seconds")]
+    [InlineData("--seed 1.5", "--seed wants a whole number")]
+    [InlineData("--window 540", "--window wants WIDTHxHEIGHT")]
+    [InlineData("--window 10x10", "--window wants WIDTHxHEIGHT")]
+    [InlineData("--screenshot a.png --contact-sheet b.png", "separate runs")]
+    [InlineData("positional", "unknown option 'positional'")]
+    public void Bad_command_lines_give_one_line_with_the_usage(string line, string expected)
+    {
+        var e = Assert.Throws<UsageException>(() => HostOptions.Parse(line.Split(' ')));
+        Assert.Contains(expected, e.Message);
+        Assert.Contains(HostOptions.Usage, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void Unknown_flag_exits_2_before_opening_a_window()
+    {
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        try { Assert.Equal(2, HostRun.Run(new[] { "--frobnicate" })); }
+        finally { Console.SetError(old); }
+        Assert.StartsWith("PetalDollStudio: unknown option '--frobnicate'", err.ToString());
+        Assert.Single(err.ToString().TrimEnd().Split('\n'));
+    }
+}

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using PetalDoll.Engine;
+using StbImageSharp;
+
+namespace PetalDoll.Desktop.Tests;
+
+/// <summary>The real game executable in its own process, as a player or CI starts it.</summary>
+public class WindowTests
+{
+    internal static (int Code, string Out, string Err) RunGame(params string[] args)
+    {
+        var exe = Path.Combine(AppContext.BaseDirectory, "PetalDollStudio.dll");
+        var psi = new ProcessStartInfo();
+        // Without a display, lend the child a virtual one.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && File.Exists("/usr/bin/xvfb-run"))
+        {
+            psi.FileName = "/usr/bin/xvfb-run";
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) psi.ArgumentList.Add(a);
+        }
+        else psi.FileName = "dotnet";
+        psi.ArgumentList.Add(exe);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.RedirectStandardOutput = psi.RedirectStandardError = true;
+        psi.WorkingDirectory = Path.GetDirectoryName(AppPaths.AssetsPath)!;
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException("the game did not quit"); }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static string TempDir()
+    {
+        var d = Path.Combine(Path.GetTempPath(), "petaldoll-window-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(d);
+        return d;
+    }
+
+    [Fact]
+    public void Screenshot_run_shows_the_game_area_and_quits_normally()
+    {
+        var dir = TempDir();
+        var shot = Path.Combine(dir, "shot.png");
+        var (code, _, err) = RunGame("--data-dir", Path.Combine(dir, "data"), "--screenshot", shot, "--after", "1.5", "--window", "360x640");
+        Assert.True(code == 0, $"exit {code}: {err}");
+
+        using var stream = File.OpenRead(shot);
+        var img = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+        // The picture is the game's own 720 × 1280, whatever the window size.
+        Assert.Equal((720, 1280), (img.Width, img.Height));
+        var colours = new HashSet<int>();
+        for (var y = 16; y < img.Height - 16; y += 7)
+            for (var x = 16; x < img.Width - 16; x += 7)
+            {
+                var o = (y * img.Width + x) * 4;
+                colours.Add(img.Data[o] << 16 | img.Data[o + 1] << 8 | img.Data[o + 2]);
+            }
+        Assert.True(colours.Count > 20, $"only {colours.Count} colours: a blank frame");
+    }
+
+    [Fact]
+    public void A_malformed_asset_stops_with_one_line_and_exit_code_2()
+    {
+        var dir = TempDir();
+        // A copy of the assets with a broken font: the window cannot draw text without it.
+        var assets = Path.Combine(dir, "assets");
+        Directory.CreateDirectory(Path.Combine(assets, "Fonts"));
+        File.WriteAllText(Path.Combine(assets, "Fonts", "Quicksand-Bold.ttf"), "not a font");
+        File.Copy(Path.Combine(AppPaths.AssetsPath, "Fonts", "NotoSansSC-Subset.otf"), Path.Combine(assets, "Fonts", "NotoSansSC-Subset.otf"));
+        var (code, _, err) = RunGame("--assets", assets, "--data-dir", Path.Combine(dir, "data"), "--screenshot", Path.Combine(dir, "x.png"));
+        Assert.Equal(2, code);
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.StartsWith("assets/Fonts/Quicksand-Bold.ttf: "));
+        Assert.DoesNotContain(lines, l => l.TrimStart().StartsWith("at "));
+    }
+}
