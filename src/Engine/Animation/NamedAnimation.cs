@@ -39,7 +39,7 @@ public class NamedAnimation : Component
     private SpriteRenderer[] _renderers = new SpriteRenderer[8];
     private int _targetCount;
     private SpriteRenderer _frameRenderer;
-    private bool _started;
+    private bool _clipStarted;
 
     protected override void OnCloned()
     {
@@ -48,7 +48,7 @@ public class NamedAnimation : Component
         _renderers = new SpriteRenderer[8];
         _targetCount = 0;
         _frameRenderer = null;
-        _started = false;
+        _clipStarted = false;
         OnComplete = null;
     }
 
@@ -80,7 +80,7 @@ public class NamedAnimation : Component
     {
         if ((uint)track >= MaxTracks) throw new ArgumentOutOfRangeException(nameof(track), $"tracks are 0..{MaxTracks - 1}");
         var clip = FindClip(name) ?? throw new ArgumentException($"{this} has no animation '{name}' (has: {string.Join(", ", Clips.Select(c => c.name))})");
-        _started = true;
+        _clipStarted = true;
         _tracks[track] = new TrackState { Clip = clip, Loop = loop, Playing = true };
         ResolveTargets();
         Apply();
@@ -99,8 +99,8 @@ public class NamedAnimation : Component
 
     protected internal override void Start()
     {
-        if (_started) return;
-        _started = true;
+        if (_clipStarted) return;
+        _clipStarted = true;
         if (!string.IsNullOrEmpty(StartClip) && FindClip(StartClip) != null) Play(StartClip, 0, StartLoop);
     }
 

@@ -3,8 +3,8 @@ namespace PetalDoll.Engine;
 /// <summary>
 /// Trigger contacts of one world. Once per frame (the triggers phase) it refreshes every enabled
 /// collider's world shape, finds overlapping pairs with a sort-and-sweep along x (the order from
-/// the previous frame is nearly right, so the insertion sort is close to linear), and compares
-/// them with the previous frame's pairs: new pairs enter, kept pairs stay, lost pairs leave.
+/// the previous frame is nearly right, so the insertion sort is close to linear), and merges
+/// them with the previous frame's pairs (both sorted by pair key): new pairs enter, kept pairs stay, lost pairs leave.
 /// A collider that was hidden, disabled or destroyed is simply no longer in the sweep, so its
 /// pairs leave in the next triggers phase. Nothing is allocated in a steady frame.
 /// </summary>
@@ -33,9 +33,12 @@ public sealed class Physics2D
     private Proxy[] _proxies = new Proxy[64];
     private int _count;
     private int _nextId;
+    // A cached delegate: sorting through an IComparer would allocate one per call.
+    private static readonly Comparison<Pair> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
+
+    // Pairs of this and the previous frame, each sorted by key, so one merge finds enters, stays and leaves.
     private List<Pair> _pairs = new(), _previousPairs = new();
-    private HashSet<long> _keys = new(), _previousKeys = new();
-    private readonly List<Contact> _contacts = new();
+    private readonly List<Contact> _contacts = new(), _arrivals = new();
 
     /// <summary>Whether stays are reported every frame (on by default).</summary>
     public bool ReportStay { get; set; } = true;
@@ -80,36 +83,49 @@ public sealed class Physics2D
         SortByMinX();
 
         (_pairs, _previousPairs) = (_previousPairs, _pairs);
-        (_keys, _previousKeys) = (_previousKeys, _keys);
         _pairs.Clear();
-        _keys.Clear();
         for (var i = 0; i < _count; i++)
         {
             ref var a = ref _proxies[i];
-            var maxX = a.Shape.Box.Max.X;
+            var boxA = a.Shape.Box;
             for (var j = i + 1; j < _count; j++)
             {
                 ref var b = ref _proxies[j];
-                if (b.Shape.Box.Min.X > maxX) break;
-                if (!a.Collider.IsTrigger && !b.Collider.IsTrigger) continue;
-                if (a.Collider.GameObject == b.Collider.GameObject) continue;
-                if (!a.Shape.Box.Overlaps(b.Shape.Box) || !Shape2D.Overlap(a.Shape, b.Shape)) continue;
-                var (lo, hi) = a.Collider._physicsId < b.Collider._physicsId ? (a.Collider, b.Collider) : (b.Collider, a.Collider);
-                var key = ((long)lo._physicsId << 32) | (uint)hi._physicsId;
-                _keys.Add(key);
-                _pairs.Add(new Pair { Key = key, A = lo, B = hi });
+                if (b.Shape.Box.Min.X > boxA.Max.X) break;
+                if (b.Shape.Box.Min.Y > boxA.Max.Y || boxA.Min.Y > b.Shape.Box.Max.Y) continue;
+                var ca = a.Collider;
+                var cb = b.Collider;
+                if (!ca.IsTrigger && !cb.IsTrigger) continue;
+                if (ReferenceEquals(ca.GameObject, cb.GameObject)) continue;
+                if (!Shape2D.Overlap(a.Shape, b.Shape)) continue;
+                var (lo, hi) = ca._physicsId < cb._physicsId ? (ca, cb) : (cb, ca);
+                _pairs.Add(new Pair { Key = ((long)lo._physicsId << 32) | (uint)hi._physicsId, A = lo, B = hi });
             }
         }
+        _pairs.Sort(ByKey);
 
+        // Leaves are delivered before arrivals, so a tool moving from one spot to the next leaves first.
         _contacts.Clear();
-        foreach (var p in _previousPairs)
-            if (!_keys.Contains(p.Key)) _contacts.Add(new Contact { Kind = Kind.Exit, A = p.A, B = p.B });
-        foreach (var p in _pairs)
+        _arrivals.Clear();
+        int pi = 0, ci = 0;
+        while (pi < _previousPairs.Count || ci < _pairs.Count)
         {
-            var kept = _previousKeys.Contains(p.Key);
-            if (kept && !ReportStay) continue;
-            _contacts.Add(new Contact { Kind = kept ? Kind.Stay : Kind.Enter, A = p.A, B = p.B });
+            var prevKey = pi < _previousPairs.Count ? _previousPairs[pi].Key : long.MaxValue;
+            var curKey = ci < _pairs.Count ? _pairs[ci].Key : long.MaxValue;
+            if (prevKey < curKey)
+            {
+                var gone = _previousPairs[pi++];
+                _contacts.Add(new Contact { Kind = Kind.Exit, A = gone.A, B = gone.B });
+            }
+            else
+            {
+                var now = _pairs[ci++];
+                var kept = prevKey == curKey;
+                if (kept) pi++;
+                if (!kept || ReportStay) _arrivals.Add(new Contact { Kind = kept ? Kind.Stay : Kind.Enter, A = now.A, B = now.B });
+            }
         }
+        _contacts.AddRange(_arrivals);
 
         // Handlers may move, hide or destroy things; they see the contacts found above, nothing else changes until next frame.
         for (var i = 0; i < _contacts.Count; i++)

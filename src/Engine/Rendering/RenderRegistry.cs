@@ -14,16 +14,13 @@ public sealed class RenderRegistry
         public int Layer, Order, Hierarchy;
     }
 
-    private sealed class EntryComparer : IComparer<SortEntry>
+    // A cached delegate: sorting through an IComparer would allocate one per call.
+    private static readonly Comparison<SortEntry> DrawOrder = static (a, b) =>
     {
-        public static readonly EntryComparer Instance = new();
-        public int Compare(SortEntry a, SortEntry b)
-        {
-            if (a.Layer != b.Layer) return a.Layer < b.Layer ? -1 : 1;
-            if (a.Order != b.Order) return a.Order < b.Order ? -1 : 1;
-            return a.Hierarchy.CompareTo(b.Hierarchy);
-        }
-    }
+        if (a.Layer != b.Layer) return a.Layer < b.Layer ? -1 : 1;
+        if (a.Order != b.Order) return a.Order < b.Order ? -1 : 1;
+        return a.Hierarchy.CompareTo(b.Hierarchy);
+    };
 
     private readonly World _world;
     private readonly List<Camera> _cameras = new();
@@ -147,7 +144,7 @@ public sealed class RenderRegistry
         }
         if (resort)
         {
-            Array.Sort(_entries, 0, _entryCount, EntryComparer.Instance);
+            _entries.AsSpan(0, _entryCount).Sort(DrawOrder);
             SortCount++;
         }
 
