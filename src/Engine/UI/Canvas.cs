@@ -88,6 +88,8 @@ public sealed class Canvas : Component, IOverlayDrawable, ISortedDrawable
     {
         World.Ui.Add(this);
         Refresh();
+        // Placed at once, so code that reads positions right after building a screen sees them.
+        if (IsRootCanvas) DriveRoot();
     }
 
     protected internal override void OnDisable()

@@ -112,6 +112,7 @@ public sealed class UiSystem
 
     internal void Run()
     {
+        Prepare();
         var input = _world.Input;
         _pointer.Position = input.Position;
         _pointer.Delta = input.Delta;
