@@ -35,7 +35,9 @@ internal class AuthoredReader
     /// <summary>Parses a whole file; a syntax error becomes "file: line N: problem".</summary>
     public static JsonDocument Parse(byte[] bytes, string file)
     {
-        try { return JsonDocument.Parse(bytes, ParseOptions); }
+        // Editors on some systems save a byte-order mark; the parser does not accept one.
+        var json = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? bytes.AsMemory(3) : bytes.AsMemory();
+        try { return JsonDocument.Parse(json, ParseOptions); }
         catch (JsonException e)
         {
             var line = e.LineNumber is long n ? $"line {n + 1}: " : "";

@@ -58,6 +58,10 @@ public static class Resources
         return roots;
     }
 
+    // Scenes load from their templates unless a host or test says otherwise; set as the engine
+    // assembly loads so no start-up code can forget it.
+#pragma warning disable CA2255
     [System.Runtime.CompilerServices.ModuleInitializer]
+#pragma warning restore CA2255
     internal static void UseAsSceneLoader() => SceneManager.ContentLoader ??= SceneContent;
 }

@@ -49,25 +49,24 @@ internal sealed class TemplateBuilder : AuthoredReader
             if (!NodeKeys.Contains(p.Name)) throw Error(where, $"unknown key '{p.Name}'");
 
         var name = json.TryGetProperty("name", out var n) ? (string)Convert(n, typeof(string), Join(where, "name")) : defaultName;
-        var here = where.Length == 0 ? "" : where;
         var ui = json.TryGetProperty("rect", out _);
         var go = GameObject.CreateDetached(name ?? defaultName, ui);
         if (_root == null) _root = go;
-        ApplyObjectSettings(go, json, here);
+        ApplyObjectSettings(go, json, where);
 
         if (json.TryGetProperty("components", out var comps))
         {
-            if (comps.ValueKind != JsonValueKind.Array) throw Error(Join(here, "components"), "expected a list");
+            if (comps.ValueKind != JsonValueKind.Array) throw Error(Join(where, "components"), "expected a list");
             var i = 0;
-            foreach (var c in comps.EnumerateArray()) AddComponent(go, c, $"{Label(here, go)}components[{i++}]");
+            foreach (var c in comps.EnumerateArray()) AddComponent(go, c, $"{(where.Length == 0 ? "" : where + ".")}components[{i++}]");
         }
 
         if (json.TryGetProperty("children", out var children))
         {
-            if (children.ValueKind != JsonValueKind.Array) throw Error(Join(here, "children"), "expected a list");
+            if (children.ValueKind != JsonValueKind.Array) throw Error(Join(where, "children"), "expected a list");
             foreach (var c in children.EnumerateArray())
             {
-                if (c.ValueKind != JsonValueKind.Object) throw Error(Join(here, "children"), $"expected an object, found {Kind(c)}");
+                if (c.ValueKind != JsonValueKind.Object) throw Error(Join(where, "children"), $"expected an object, found {Kind(c)}");
                 var childName = c.TryGetProperty("name", out var cn) && cn.ValueKind == JsonValueKind.String ? cn.GetString() : "GameObject";
                 var childWhere = PathOf(go, childName);
                 var child = c.TryGetProperty("template", out var t) ? BuildNested(c, t, childWhere) : BuildNode(c, childWhere, "GameObject");
@@ -236,6 +235,4 @@ internal sealed class TemplateBuilder : AuthoredReader
         parts.Reverse();
         return string.Join('/', parts);
     }
-
-    private static string Label(string where, GameObject go) => where.Length == 0 ? "" : where + ".";
 }

@@ -40,7 +40,10 @@ internal static class AudioClipReader
                 dataSize = size == 0 || size == uint.MaxValue || body + (long)size > b.Length ? b.Length - body : size;
                 break;
             }
-            pos = body + (int)Math.Min(size + (size & 1), int.MaxValue - body);
+            // Chunks are padded to an even size.
+            var next = body + (long)size + (size & 1);
+            if (next > b.Length) break;
+            pos = (int)next;
         }
         if (byteRate <= 0 || rate <= 0 || channels <= 0) throw new AssetException(display, "WAV format chunk missing or invalid");
         if (dataSize < 0) throw new AssetException(display, "WAV data chunk missing");

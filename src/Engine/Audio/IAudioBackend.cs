@@ -1,3 +1,5 @@
+using static System.FormattableString;
+
 namespace PetalDoll.Engine;
 
 /// <summary>
@@ -39,16 +41,16 @@ public sealed class RecordingAudioBackend : IAudioBackend
     {
         var handle = ++_next;
         Played.Add(clip.Name);
-        Log.Add($"play {clip.Name} {volume:0.###}{(loop ? " loop" : "")} #{handle}");
+        Log.Add(Invariant($"play {clip.Name} {volume:0.###}{(loop ? " loop" : "")} #{handle}"));
         return handle;
     }
 
     public void Stop(int handle) => Log.Add($"stop #{handle}");
-    public void SetVolume(int handle, float volume) => Log.Add($"volume #{handle} {volume:0.###}");
+    public void SetVolume(int handle, float volume) => Log.Add(Invariant($"volume #{handle} {volume:0.###}"));
 
     public void PlayOneShot(AudioClip clip, float volume)
     {
         Played.Add(clip.Name);
-        Log.Add($"oneshot {clip.Name} {volume:0.###}");
+        Log.Add(Invariant($"oneshot {clip.Name} {volume:0.###}"));
     }
 }
