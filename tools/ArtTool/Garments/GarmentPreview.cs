@@ -9,6 +9,7 @@ namespace PetalDoll.ArtTool.Garments;
 ///   garments [slot-folder|all] [outDir]        one sheet per item: its variants on three dolls
 ///   garments outfits [outDir]                  full outfits on all eight dolls
 ///   garments crop x,y,w,h doll item[,item..] out.png   a full-size detail of one combination
+///   garments strip x,y,w,h out.png doll=item,.. ...     that detail for several combinations in a row
 /// Item arguments are "name" or "name:variant". Sheets go to outDir (default /tmp/garments).
 /// </summary>
 public static class GarmentPreview
@@ -39,6 +40,30 @@ public static class GarmentPreview
                 DrawDoll(c, doll, Dress(picks, all, doll));
             }
             Save(bmp, args[4]);
+            return;
+        }
+        if (mode == "strip")
+        {
+            // strip x,y,w,h out.png doll=item,item doll=item ...: the same detail of several combinations side by side.
+            var r = args[1].Split(',').Select(float.Parse).ToArray();
+            var cells = args.Skip(3).ToList();
+            using var bmp = new SKBitmap((int)r[2] * cells.Count, (int)r[3]);
+            using (var c = new SKCanvas(bmp))
+            {
+                c.Clear(new SKColor(0xFF, 0xF4, 0xF8));
+                for (int k = 0; k < cells.Count; k++)
+                {
+                    var bits = cells[k].Split('=');
+                    int doll = int.Parse(bits[0]);
+                    var picks = bits.Length > 1 && bits[1].Length > 0 ? bits[1].Split(',').Select(s => Parse(s, all)).ToList() : new List<(GarmentItem, int)>();
+                    c.Save();
+                    c.Translate(k * r[2] - r[0], -r[1]);
+                    c.ClipRect(new SKRect(r[0], r[1], r[0] + r[2], r[1] + r[3]));
+                    DrawDoll(c, doll, Dress(picks, all, doll));
+                    c.Restore();
+                }
+            }
+            Save(bmp, args[2]);
             return;
         }
         string outDir = args.Length > 1 ? args[1] : "/tmp/garments";
