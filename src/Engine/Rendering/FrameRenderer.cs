@@ -38,7 +38,8 @@ public static class FrameRenderer
             clear.Kind = DrawKind.Clear;
             clear.Color = Color.Black;
         }
-        DrawOverlays(reg, ctx, list, text, screenDrawn);
+        // Screen cameras draw last, so the screen is the current target here.
+        DrawOverlays(reg, ctx, list, text);
     }
 
     /// <summary>Appends what one camera draws (its target, clear and drawables), e.g. a capture camera rendered once.</summary>
@@ -59,7 +60,6 @@ public static class FrameRenderer
             ref var clear = ref list.Add();
             clear.Kind = DrawKind.Clear;
             clear.Color = cam.BackgroundColor;
-            clear.RenderTexture = cam.TargetTexture;
         }
         var view = cam.ViewBounds;
         ctx.Set(cam, cam.TargetTexture, cam.PixelWidth, cam.PixelHeight, cam.WorldToTargetMatrix, view, text);
@@ -75,15 +75,10 @@ public static class FrameRenderer
         }
     }
 
-    private static void DrawOverlays(RenderRegistry reg, DrawContext ctx, DrawList list, ITextMeasurer text, bool needTarget)
+    private static void DrawOverlays(RenderRegistry reg, DrawContext ctx, DrawList list, ITextMeasurer text)
     {
         var overlays = reg.OrderedOverlays;
         if (overlays.Count == 0) return;
-        if (needTarget)
-        {
-            ref var set = ref list.Add();
-            set.Kind = DrawKind.SetTarget;
-        }
         ctx.Set(null, null, Camera.ScreenWidth, Camera.ScreenHeight, ScreenToTarget,
             new Bounds2D(Vector2.Zero, new Vector2(Camera.ScreenWidth, Camera.ScreenHeight)), text);
         for (var i = 0; i < overlays.Count; i++) overlays[i].Draw(ctx, list);
