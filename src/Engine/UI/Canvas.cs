@@ -165,7 +165,7 @@ public sealed class Canvas : Component, IOverlayDrawable, ISortedDrawable
         var parentScale = rt.Parent?.LossyScale ?? Vector3.One;
         var wantScale = new Vector3(worldPerUnit / parentScale.X, worldPerUnit / parentScale.Y, 1f);
         if (rt.LocalScale != wantScale) rt.LocalScale = wantScale;
-        rt.EulerAngles = Vector3.Zero;
+        if (rt.LocalEulerAngles != Vector3.Zero) rt.LocalEulerAngles = Vector3.Zero;
         if (Vector3.DistanceSquared(rt.Position, position) > 1e-10f) rt.Position = position;
         rt.Sync();
     }

@@ -93,3 +93,32 @@ public class EventAndDrawTests
         return found.Value;
     }
 }
+
+public class DropdownTests
+{
+    [Fact]
+    public void Tapping_an_entry_of_the_open_list_selects_it_and_closes_the_list()
+    {
+        var run = new HeadlessRun();
+        var rt = Ui.Rect("Slots", Ui.Canvas().Transform, new Vector2(200, 40));
+        rt.GameObject.AddComponent<Image>();
+        var dd = rt.GameObject.AddComponent<Dropdown>();
+        var caption = Ui.Rect("Caption", rt, new Vector2(200, 40)).GameObject.AddComponent<Text>();
+        caption.RaycastTarget = false;
+        dd.CaptionText = caption;
+        dd.AddOptions(new[] { "CHEEK", "EYES", "LIP" });
+        var picked = new List<int>();
+        dd.OnValueChanged.AddListener(picked.Add);
+        run.Step();
+
+        run.Tap(360, 640);            // open
+        Assert.True(dd.IsExpanded);
+        run.Tap(360, 640 - 20 - 2 * 40 - 20); // third entry: the list hangs below, 40 px per entry
+        run.Step();
+
+        Assert.False(dd.IsExpanded);
+        Assert.Equal(2, dd.Value);
+        Assert.Equal(new[] { 2 }, picked);
+        Assert.Equal("LIP", caption.Value);
+    }
+}
