@@ -59,6 +59,7 @@ public abstract partial class Component
         c.GameObject = null;
         c._awoken = c._started = c._destroyed = c._listening = false;
         c._updateSlot = c._lateSlot = -1;
+        c._sequences = null;
         c.OnCloned();
         return c;
     }

@@ -34,13 +34,30 @@ public sealed partial class World
                 ReportHookError(t._target as Component, "tween", e);
             }
         }
+        // Items of a running sequence stay listed (not ticked) so that take-over and kill by target reach them.
         var w = 0;
         for (var r = 0; r < _tweens.Count; r++)
         {
             var t = _tweens[r];
-            if (t.IsActive && t._parent == null) _tweens[w++] = t;
+            if (Alive(t)) _tweens[w++] = t;
         }
         if (w < _tweens.Count) _tweens.RemoveRange(w, _tweens.Count - w);
+    }
+
+    /// <summary>Items of a sequence still being put together (same property chained twice) are left alone.</summary>
+    private static bool Playing(Tween t)
+    {
+        if (t._parent == null) return true;
+        var root = t._parent;
+        while (root._parent != null) root = root._parent;
+        return root._started;
+    }
+
+    private static bool Alive(Tween t)
+    {
+        for (var p = t; p != null; p = p._parent)
+            if (!p.IsActive) return false;
+        return true;
     }
 
     internal static bool TargetGone(object target) => target switch
@@ -50,12 +67,13 @@ public sealed partial class World
         _ => false,
     };
 
-    /// <summary>A newer tween of the same target and property replaces the running one, without completing it.</summary>
+    /// <summary>A newer tween of the same target and property replaces the running one, without completing it
+    /// (inside a sequence too: the sequence goes on without that item).</summary>
     internal void TakeOver(Tween newer)
     {
         if (newer._target == null || newer._id == null) return;
         foreach (var t in _tweens)
-            if (t != newer && t.IsActive && t._parent == null && ReferenceEquals(t._target, newer._target) && Equals(t._id, newer._id))
+            if (t != newer && t.IsActive && ReferenceEquals(t._target, newer._target) && Equals(t._id, newer._id) && Playing(t))
                 t._killed = true;
     }
 
@@ -67,7 +85,7 @@ public sealed partial class World
         for (var i = 0; i < count; i++)
         {
             var t = _tweens[i];
-            if (!t.IsActive || t._parent != null || !ReferenceEquals(t._target, target)) continue;
+            if (!Alive(t) || !ReferenceEquals(t._target, target)) continue;
             t.Kill(complete);
             n++;
         }
@@ -77,7 +95,7 @@ public sealed partial class World
     internal bool IsTweening(object target)
     {
         foreach (var t in _tweens)
-            if (t.IsActive && t._parent == null && ReferenceEquals(t._target, target)) return true;
+            if (Alive(t) && ReferenceEquals(t._target, target)) return true;
         return false;
     }
 }

@@ -73,7 +73,7 @@ public abstract class Tween
     /// <summary>An empty sequence to fill with Append / Join / Insert.</summary>
     public static TweenSequence Sequence() => new();
 
-    /// <summary>Kills every running tween whose target is <paramref name="target"/>; returns how many.</summary>
+    /// <summary>Kills every running tween (items of sequences included) whose target is <paramref name="target"/>; returns how many.</summary>
     public static int Kill(object target, bool complete = false) =>
         target == null ? 0 : World.Current?.KillTweens(target, complete) ?? 0;
 
@@ -90,6 +90,7 @@ public abstract class Tween
         {
             GotoTime(_loops < 0 ? _duration : TotalDuration, forceComplete: true);
             if (IsActive) _completed = true;
+            if (_parent != null) _killed = true; // its sequence must not wind it back
         }
         else _killed = true;
     }

@@ -162,4 +162,18 @@ public class SequenceTests
         for (var i = 0; i < 10; i++) world.Step(1 / 60f);
         Assert.Equal(new[] { "first:start", "first:end", "second" }, log);
     }
+
+    [Fact]
+    public void A_copy_of_a_live_object_does_not_inherit_its_sequences()
+    {
+        var (world, owner) = Setup();
+        var ticks = 0;
+        IEnumerator Forever() { while (true) { ticks++; yield return null; } }
+        owner.StartSequence(Forever());
+        var copy = world.Instantiate(owner.GameObject).GetComponent<Owner>();
+        copy.StopAllSequences();
+        world.Step(1 / 60f);
+        Assert.Equal(2, ticks);
+        Assert.Equal(1, world.RunningSequenceCount);
+    }
 }

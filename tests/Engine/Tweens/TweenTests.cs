@@ -134,6 +134,21 @@ public class TweenTests
     }
 
     [Fact]
+    public void Take_over_reaches_into_a_running_sequence()
+    {
+        var world = TestWorld.New();
+        var panel = new GameObject("Panel").Transform;
+        var closed = false;
+        var hide = Tween.Sequence().Insert(0f, panel.TweenScale(0f, 0.3f)).AppendInterval(0.2f).OnComplete(() => closed = true);
+        Steps(world, 6);
+        panel.TweenScale(1f, 0.3f).SetEase(Ease.Linear);
+        Steps(world, 30);
+        Assert.Equal(1f, panel.LocalScale.X, 3); // the sequence no longer writes the scale
+        Assert.True(closed);                      // but still runs to its end
+        Assert.False(hide.IsActive);
+    }
+
+    [Fact]
     public void Real_time_tweens_run_while_the_time_scale_is_zero()
     {
         var world = TestWorld.New();
