@@ -10,7 +10,11 @@ public static class SortingLayers
     public const string Default = "Default";
 
     private static readonly object Gate = new();
-    private static string[] _names = { Default };
+    /// <summary>Drawn in front of Default; world-space interface pieces and effects use it.</summary>
+    public const string UI = "UI";
+
+    // Until the game defines its own list, the two layers every scene uses exist.
+    private static string[] _names = { Default, UI };
     private static int _defaultIndex;
     private static int _version;
 

@@ -119,6 +119,29 @@ public class FrameRendererTests
     }
 
     [Fact]
+    public void Sliced_sprite_keeps_its_borders_and_stretches_the_middle()
+    {
+        var world = new World();
+        MainCamera();   // 100 target px per unit
+        var r = Sprite("panel", Vector3.Zero);
+        r.Sprite = new Sprite { Texture = "panel.png", Rect = new RectInt(0, 0, 40, 40), Border = new Vector4(10, 10, 10, 10) };
+        r.DrawMode = SpriteDrawMode.Sliced;
+        r.Size = new Vector2(2, 1);
+
+        var list = new DrawList();
+        FrameRenderer.Build(world, list);
+        var quads = list.Items.ToArray().Where(c => c.Kind == DrawKind.Quad).ToArray();
+
+        Assert.Equal(9, quads.Length);
+        static Vector2 Size(in DrawCommand c) => Vector2.Transform(Vector2.One, c.Transform) - Vector2.Transform(Vector2.Zero, c.Transform);
+        Assert.Equal(new Vector2(10, 10), Size(quads[0]));             // top-left corner
+        Assert.Equal(new RectInt(0, 0, 10, 10), quads[0].Source);
+        Assert.Equal(new Vector2(180, 80), Size(quads[4]));            // middle
+        Assert.Equal(new RectInt(10, 10, 20, 20), quads[4].Source);
+        Assert.Equal(new Vector2(260, 590), Vector2.Transform(Vector2.Zero, quads[0].Transform));
+    }
+
+    [Fact]
     public void Render_texture_cameras_draw_first_and_a_camera_that_stops_clearing_emits_no_clear()
     {
         var world = new World();
