@@ -122,18 +122,18 @@ public static class Configs
 
     // Preference keys. These strings are stored on players' devices: the spelling ("curenDoll",
     // "currentBG") must stay exactly as it is or existing progress and settings are lost.
-    public static readonly string CURRENT_DOLL = "curenDoll";
-    public static readonly string DOLL_UNLOCKED = "dollUnlocked";
-    public static readonly string CURRENT_STEP = "currentStep";
-    public static readonly string LATEST_STEP = "latestStep";
-    public static readonly string TOTAL_SCREEN_SHOT = "totalScreenShot";
-    public static readonly string CURREN_BG = "currentBG";
-    public static readonly string IS_MUSIC = "isMusic";
-    public static readonly string IS_SOUND = "isSound";
-    public static readonly string IS_VIBRATE = "isVibrate";
-    public static readonly string IsClearData = "isClearData";
-    public static readonly string IS_RATING = "isRating";
-    public static readonly string IS_RATED = "isRated";
+    public const string CURRENT_DOLL = "curenDoll";
+    public const string DOLL_UNLOCKED = "dollUnlocked";
+    public const string CURRENT_STEP = "currentStep";
+    public const string LATEST_STEP = "latestStep";
+    public const string TOTAL_SCREEN_SHOT = "totalScreenShot";
+    public const string CURREN_BG = "currentBG";
+    public const string IS_MUSIC = "isMusic";
+    public const string IS_SOUND = "isSound";
+    public const string IS_VIBRATE = "isVibrate";
+    public const string IsClearData = "isClearData";
+    public const string IS_RATING = "isRating";
+    public const string IS_RATED = "isRated";
 
     /// <summary>How every boolean setting is written to the preferences store.</summary>
     public static int ConvertBoolean(bool value) => value ? 1 : 0;
