@@ -39,7 +39,12 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public Transition Transition { get; set; } = Transition.ColorTint;
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
     /// <summary>The graphic that shows the state (defaults to the image on the same object).</summary>
-    public Graphic TargetGraphic { get; set; }
+    public Graphic TargetGraphic
+    {
+        get => _targetGraphic ??= GetComponent<Graphic>();
+        set => _targetGraphic = value;
+    }
+    private Graphic _targetGraphic;
     public Sprite PressedSprite { get; set; }
     public Sprite DisabledSprite { get; set; }
     /// <summary>Scale the control shrinks to while pressed (1 = no punch).</summary>
@@ -51,11 +56,6 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public bool IsInteractable() => _interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Transform);
 
     public bool IsPressed => _pressed;
-
-    protected internal override void Awake()
-    {
-        TargetGraphic ??= GetComponent<Graphic>();
-    }
 
     protected internal override void OnEnable() => ApplyTransition();
 

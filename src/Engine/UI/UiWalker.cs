@@ -32,6 +32,8 @@ internal static class UiWalker
         if (alpha <= 0f) return;
 
         var localToTarget = DrawContext.To2D(t.WorldMatrix) * ctx.WorldToTarget;
+        // Scaled to nothing (a popup panel before its pop-in): nothing below can show.
+        if (MathF.Abs(localToTarget.GetDeterminant()) < 1e-12f) return;
         var state = new UiDrawState(localToTarget, alpha, clip, clipped);
         Mask mask = null;
         var masks = false;
