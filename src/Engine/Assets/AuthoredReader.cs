@@ -71,7 +71,10 @@ internal class AuthoredReader
     protected virtual void SetMember(object target, MemberInfo member, JsonElement value, string where)
     {
         object converted;
-        try { converted = Convert(value, AuthoredMembers.TypeOf(member), where); }
+        var type = AuthoredMembers.TypeOf(member);
+        // A short vector keeps the rest of the current value: "_scale": [2, 2] leaves z at 1.
+        var current = type == typeof(Vector3) || type == typeof(Vector4) ? AuthoredMembers.Get(member, target) : null;
+        try { converted = Convert(value, type, where, current); }
         catch (AssetException) { throw; }
         catch (Exception e) when (e is FormatException or OverflowException or InvalidOperationException or ArgumentException)
         {
@@ -83,7 +86,8 @@ internal class AuthoredReader
 
     public static string Join(string where, string name) => string.IsNullOrEmpty(where) ? name : $"{where}.{name}";
 
-    public object Convert(JsonElement v, Type t, string where)
+    /// <param name="current">For a vector: the value whose components fill those the file leaves out (else 0).</param>
+    public object Convert(JsonElement v, Type t, string where, object current = null)
     {
         var nullable = Nullable.GetUnderlyingType(t);
         if (v.ValueKind == JsonValueKind.Null)
@@ -102,8 +106,18 @@ internal class AuthoredReader
         if (t.IsEnum) return ConvertEnum(v, t, where);
         if (IsNumber(t)) return ConvertNumber(v, t, where);
         if (t == typeof(Vector2)) { var a = Floats(v, where, 2, 2); return new Vector2(a[0], a[1]); }
-        if (t == typeof(Vector3)) { var a = Floats(v, where, 2, 3); return new Vector3(a[0], a[1], a.Length > 2 ? a[2] : 0f); }
-        if (t == typeof(Vector4)) { var a = Floats(v, where, 2, 4); return new Vector4(a[0], a[1], a.Length > 2 ? a[2] : 0f, a.Length > 3 ? a[3] : 0f); }
+        if (t == typeof(Vector3))
+        {
+            var a = Floats(v, where, 2, 3);
+            var rest = current is Vector3 c3 ? c3 : Vector3.Zero;
+            return new Vector3(a[0], a[1], a.Length > 2 ? a[2] : rest.Z);
+        }
+        if (t == typeof(Vector4))
+        {
+            var a = Floats(v, where, 2, 4);
+            var rest = current is Vector4 c4 ? c4 : Vector4.Zero;
+            return new Vector4(a[0], a[1], a.Length > 2 ? a[2] : rest.Z, a.Length > 3 ? a[3] : rest.W);
+        }
         if (t == typeof(Color)) return ConvertColor(v, where);
         if (t == typeof(RectInt))
         {
@@ -188,7 +202,13 @@ internal class AuthoredReader
 
     private object ConvertEnum(JsonElement v, Type t, string where)
     {
-        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out var n)) return Enum.ToObject(t, n);
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out var n))
+        {
+            var byNumber = Enum.ToObject(t, n);
+            if (!Enum.IsDefined(t, byNumber) && !t.IsDefined(typeof(FlagsAttribute)))
+                throw Error(where, $"{n} is not a {t.Name} value");
+            return byNumber;
+        }
         if (v.ValueKind != JsonValueKind.String) throw Error(where, $"expected a {t.Name} name, found {Kind(v)}");
         var s = v.GetString();
         if (!Enum.TryParse(t, s, ignoreCase: true, out var value) || !IsNamed(t, value, s))

@@ -116,9 +116,9 @@ internal sealed class TemplateBuilder : AuthoredReader
                 var at = Join(where, p.Name);
                 switch (p.Name)
                 {
-                    case "position": t.LocalPosition = (System.Numerics.Vector3)Convert(p.Value, typeof(System.Numerics.Vector3), at); break;
-                    case "euler": t.LocalEulerAngles = (System.Numerics.Vector3)Convert(p.Value, typeof(System.Numerics.Vector3), at); break;
-                    case "scale": t.LocalScale = (System.Numerics.Vector3)Convert(p.Value, typeof(System.Numerics.Vector3), at); break;
+                    case "position": t.LocalPosition = (System.Numerics.Vector3)Convert(p.Value, typeof(System.Numerics.Vector3), at, t.LocalPosition); break;
+                    case "euler": t.LocalEulerAngles = (System.Numerics.Vector3)Convert(p.Value, typeof(System.Numerics.Vector3), at, t.LocalEulerAngles); break;
+                    case "scale": t.LocalScale = (System.Numerics.Vector3)Convert(p.Value, typeof(System.Numerics.Vector3), at, t.LocalScale); break;
                     default:
                         // The rectangle's members belong to the UI layer; they are reached by name.
                         var m = members?.Find(p.Name) ?? throw Error(at, rect ? "unknown rect setting" : "unknown transform setting (position, euler, scale)");

@@ -16,7 +16,7 @@ public class DataAssetTests
         Assert.Equal(new[] { "Sprites/Ui/panel", "Sprites/Ui/icon" }, item.Image.Select(s => s.Name));
         Assert.Equal(ProbeSlot.HAIR_BACK, item.Type);
         Assert.Equal(new Vector3(0.5f, -1.25f, 0), item.Position);
-        Assert.Equal(new Vector3(1, 1, 0), item.Scale);
+        Assert.Equal(new Vector3(1, 1, 1), item.Scale); // z kept from the field's default
         Assert.True(item.IsReward);
         Assert.Equal(-3, item.LayerOffset);
         Assert.Equal(new[] { Color.FromHex("#FFC0CBFF"), new Color(0.5f, 0.25f, 1, 1) }, item.ColorPalette);
