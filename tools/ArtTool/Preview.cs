@@ -19,6 +19,10 @@ public static class Preview
     /// <summary>Colour variant drawn for every item that has it (PREVIEW_VARIANT, default 0).</summary>
     static int Variant = int.TryParse(Environment.GetEnvironmentVariable("PREVIEW_VARIANT"), out var v) ? v : 0;
 
+    /// <summary>PREVIEW_PICK="4:3,9:-1": list index per slot number (-1 leaves the slot empty).</summary>
+    static readonly Dictionary<int, int> Picks = (Environment.GetEnvironmentVariable("PREVIEW_PICK") ?? "")
+        .Split(',', StringSplitOptions.RemoveEmptyEntries).Select(p => p.Split(':')).ToDictionary(p => int.Parse(p[0]), p => int.Parse(p[1]));
+
     public static void Run(string[] args)
     {
         string which = args.Length > 0 ? args[0] : "0";
@@ -72,6 +76,7 @@ public static class Preview
                 if (faceIndex == 0 && Array.IndexOf(DefaultSlots, s) < 0) continue;
                 int pick = 0;
                 if (faceIndex >= 0 && (s == 1 || s == 3) && list.Count > faceIndex) pick = faceIndex;
+                if (Picks.TryGetValue(s, out var chosen)) { if (chosen < 0 || chosen >= list.Count) continue; pick = chosen; }
                 string itemPath = Path.Combine(Pipeline.Assets, list[pick]!.GetValue<string>() + ".json");
                 if (!File.Exists(itemPath)) { Console.Error.WriteLine("missing " + itemPath); continue; }
                 var item = JsonNode.Parse(File.ReadAllText(itemPath))!;

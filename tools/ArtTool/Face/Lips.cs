@@ -66,8 +66,7 @@ public sealed class LipsArt : IArtGroup
         sb.Append(Svg.Path($"M{F(lx + 2)},{F(cy)} Q{F(mx)},{F(my + 5)} {F(rx - 2)},{F(cy)}", "none", Col.Darken(color, 0.45f), 3));
         if (gloss)
         {
-            sb.Append(Svg.Ellipse(mx - w * 0.28f, my + lower * 0.5f, w * 0.22f, lower * 0.16f, "#FFFFFF", 0.75f, $"transform=\"rotate(-8 {F(mx - w * 0.28f)} {F(my + lower * 0.5f)})\""));
-            sb.Append(Svg.Circle(mx + w * 0.18f, my + lower * 0.55f, 3, "#FFFFFF", 0.7f));
+            sb.Append(Svg.Ellipse(mx - w * 0.22f, my + lower * 0.42f, w * 0.2f, lower * 0.13f, "#FFFFFF", 0.6f, $"transform=\"rotate(-6 {F(mx - w * 0.22f)} {F(my + lower * 0.42f)})\""));
         }
         return sb.ToString();
     }

@@ -161,7 +161,7 @@ public sealed class HairArt : IArtGroup
         sb.Append($"<clipPath id=\"{clip}\">{string.Concat(list.Select(p => $"<path d=\"{p}\"/>"))}</clipPath><g clip-path=\"url(#{clip})\">");
         if (sheen)
         {
-            sb.Append(Svg.Path("M300,175 Q500,92 700,175", "none", Col.Lighten(c, 0.45f), 16, 0.5f));
+            sb.Append(Svg.Path("M300,175 Q500,92 700,175", "none", Col.Lighten(c, 0.45f), 16, 0.38f));
             sb.Append(Svg.Path("M318,196 Q500,118 682,196", "none", Col.Lighten(c, 0.6f), 4, 0.45f));
         }
         foreach (var x in new[] { 360f, 430f, 570f, 640f })
@@ -219,7 +219,7 @@ public sealed class HairArt : IArtGroup
     {
         var left = Pts(298, 240, 262, 300, 244, 420, 252, 520, 290, 582, 350, 586, 318, 540, 306, 440, 312, 320);
         string front = Styled(new[] { Cap(Blunt()), Closed(left), Closed(Mirror(left)) }, c);
-        var back = Closed(Pts(500, 70, 700, 100, 770, 300, 765, 520, 700, 600, 500, 612, 300, 600, 235, 520, 230, 300, 300, 100));
+        var back = Closed(Pts(500, 92, 680, 116, 752, 300, 765, 520, 700, 600, 500, 612, 300, 600, 235, 520, 248, 300, 320, 116));
         string backSvg = Svg.Shaded(back, Col.Shade(c), 10, 8, 2.5f, Col.Shade(Col.Shade(c)), Col.Line(c));
         // A flower clip over the right temple.
         var sb = new StringBuilder();
@@ -270,7 +270,6 @@ public sealed class HairArt : IArtGroup
             float a = MathF.PI * (1.05f + i / 12f * 0.9f);
             curls.Add(Svg.EllipseD(500 + MathF.Cos(a) * 250, 300 + MathF.Sin(a) * 230, 52, 52));
         }
-        foreach (var (x, y) in new[] { (250f, 420f), (738f + 12, 420f) }) curls.Add(Svg.EllipseD(x, y, 30, 40));
         for (int i = 0; i < 7; i++) curls.Add(Svg.EllipseD(330 + i * 56.6f, 200 - MathF.Sin(i / 6f * MathF.PI) * 22, 38, 34));
         curls.Add(Cap(Blunt().Select(p => p + new Vector2(0, -30)), 380));
         string front = Styled(curls, c);
@@ -302,8 +301,8 @@ public sealed class HairArt : IArtGroup
             float a = MathF.PI * (1.0f + i / 8f);
             top.Add(Svg.EllipseD(500 + MathF.Cos(a) * 250, 270 + MathF.Sin(a) * 200, 62, 62));
         }
-        top.Add("M250,330 C236,80 764,80 750,330 L712,330 C700,230 600,185 500,185 C400,185 300,230 288,330 Z");
-        string front = Styled(top, c, sheen: false) + Svg.Path("M330,150 Q500,70 670,150", "none", Col.Lighten(c, 0.35f), 14, 0.4f);
+        top.Add("M250,330 C226,-10 774,-10 750,330 L712,330 C700,230 600,185 500,185 C400,185 300,230 288,330 Z");
+        string front = Styled(top, c, sheen: false) + Svg.Path("M330,150 Q500,70 670,150", "none", Col.Lighten(c, 0.35f), 14, 0.3f);
         return new HairPieces(front, back, null);
     }
 
