@@ -110,7 +110,11 @@ public sealed class AssetDatabase
         if (path == null) return "";
         var s = path.Replace('\\', '/').Trim();
         while (s.StartsWith("./", StringComparison.Ordinal)) s = s[2..];
-        return s.Trim('/');
+        s = s.Trim('/');
+        // Paths come from authored files and tools; none may reach outside the assets folder.
+        if (s == ".." || s.StartsWith("../", StringComparison.Ordinal) || s.Contains("/../", StringComparison.Ordinal) || s.EndsWith("/..", StringComparison.Ordinal) || Path.IsPathRooted(s))
+            throw new ArgumentException($"asset path '{path}' leaves the assets folder");
+        return s;
     }
 
     internal static string[] ExtensionsFor(Type t)

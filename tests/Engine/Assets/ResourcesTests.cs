@@ -65,6 +65,15 @@ public class ResourcesTests
         Assert.Throws<AssetException>(() => _db.Load(type, path));
     }
 
+    [Theory]
+    [InlineData("../secrets")]
+    [InlineData("Sprites/../../x")]
+    [InlineData("Sprites/..")]
+    public void Paths_cannot_leave_the_assets_folder(string path)
+    {
+        Assert.Throws<ArgumentException>(() => _db.Load<TextAsset>(path));
+    }
+
     [Fact]
     public void Text_assets_load_from_any_text_extension()
     {
