@@ -22,8 +22,8 @@ public sealed class HeadPiecesArt : IArtGroup
         Make("EARS", "ears_01", Metals, Hoops, EarLeftX, 440, 150, false);
         Make("EARS", "ears_02", new[] { "#FFD75E", "#F48FB1", "#8FD0E8" }, Stars, EarLeftX, 450, 170, true);
         Make("FACIAL", "facial_00", new[] { "#E57A9A", "#8A6AD0", "#E8B04A" }, Glasses, 500, EyeY, 480, false);
-        Make("FACIAL", "facial_01", new[] { "#A8E0FF", "#FFB8D8", "#D8C0FF" }, Gems, 500, 390, 480, false);
-        Make("FACIAL", "facial_02", new[] { "#F06A8A", "#F59A5A", "#A07AE0" }, PaintedHeart, 500, 420, 480, false);
+        Make("FACIAL", "facial_01", new[] { "#A8E0FF", "#FFB8D8", "#D8C0FF" }, Gems, 338, 414, 130, false);
+        Make("FACIAL", "facial_02", new[] { "#F06A8A", "#F59A5A", "#A07AE0" }, PaintedHeart, 650, 425, 120, false);
     }
 
     static void Make(string slot, string name, string[] colors, Func<string, string> draw, float iconX, float iconY, float iconSize, bool reward)

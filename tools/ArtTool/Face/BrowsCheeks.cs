@@ -31,7 +31,7 @@ public sealed class BrowsArt : IArtGroup
                 string path = Items.Sprite(Slot, $"{name}_{v}");
                 Pipeline.Piece(path, svg);
                 pics.Add(path);
-                if (v == 0) Pipeline.Icon(Items.Sprite(Slot, name + "_icon"), svg, 500, BrowY, 300);
+                if (v == 0) Pipeline.Icon(Items.Sprite(Slot, name + "_icon"), svg, 500, BrowY, 440);
             }
             Items.Write(Slot, name, pics, Tones, reward: i == 3, preview: Items.Sprite(Slot, name + "_icon"));
         }
