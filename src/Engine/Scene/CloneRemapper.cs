@@ -110,8 +110,9 @@ internal static class CloneRemapper
             if (def == typeof(Dictionary<,>) || def == typeof(HashSet<>) || def == typeof(Queue<>)) return Kind.Collection;
         }
         if (typeof(GameObject) == t || typeof(Component).IsAssignableFrom(t)) return Kind.Reference;
-        if (IsFramework(t) || typeof(Delegate).IsAssignableFrom(t)) return Kind.Keep;
-        if (t.IsValueType) return t.IsPrimitive || t.IsEnum || PlanOf(t).Length == 0 ? Kind.Keep : Kind.Struct;
+        if (t.IsValueType) return t.IsEnum || OpaqueStruct(t) || PlanOf(t).Length == 0 ? Kind.Keep : Kind.Struct;
+        // Data assets are loaded once and shared, whatever their attributes say.
+        if (IsFramework(t) || typeof(Delegate).IsAssignableFrom(t) || typeof(DataAsset).IsAssignableFrom(t)) return Kind.Keep;
         if (typeof(IPersistentCalls).IsAssignableFrom(t) || t.IsDefined(typeof(SerializableAttribute), false)) return Kind.Deep;
         return Kind.Keep;
     });
@@ -119,11 +120,20 @@ internal static class CloneRemapper
     private static bool IsFramework(Type t) => t.Assembly == typeof(object).Assembly
         || (t.Namespace != null && (t.Namespace == "System" || t.Namespace.StartsWith("System.", StringComparison.Ordinal)));
 
+    /// <summary>Framework structs hold no scene references, except tuples and key-value pairs of them.</summary>
+    private static bool OpaqueStruct(Type t)
+    {
+        if (!IsFramework(t)) return false;
+        if (!t.IsGenericType) return true;
+        var name = t.GetGenericTypeDefinition().FullName;
+        return !(name.StartsWith("System.ValueTuple`", StringComparison.Ordinal) || name.StartsWith("System.Collections.Generic.KeyValuePair`", StringComparison.Ordinal));
+    }
+
     /// <summary>Whether a value declared as <paramref name="t"/> could hold something to copy or remap.</summary>
     private static bool Interesting(Type t)
     {
         if (t == typeof(string) || t.IsPrimitive || t.IsEnum || typeof(Delegate).IsAssignableFrom(t) || t == typeof(Type)) return false;
-        if (t.IsValueType) return !IsFramework(t) && PlanOf(t).Length > 0;
+        if (t.IsValueType) return !OpaqueStruct(t) && PlanOf(t).Length > 0;
         return true; // a class, an interface or object: decide by the run-time value
     }
 
@@ -147,7 +157,7 @@ internal static class CloneRemapper
                 if (ft == typeof(string) || ft.IsPrimitive || ft.IsEnum || ft.IsPointer || typeof(Delegate).IsAssignableFrom(ft) || ft == typeof(Type)) continue;
                 if (ft.IsValueType)
                 {
-                    if (IsFramework(ft) || ft == t || visiting.Contains(ft)) continue;
+                    if (OpaqueStruct(ft) || ft == t || visiting.Contains(ft)) continue;
                     var inner = new List<FieldInfo>();
                     Collect(ft, inner, visiting);
                     if (inner.Count == 0) continue;

@@ -8,6 +8,14 @@ public class InstantiateTests
     public sealed class Slot { public Transform Anchor; public int Order; }
     public struct Link { public GameObject Target; public float Weight; }
 
+    public sealed class Calls : IPersistentCalls
+    {
+        public readonly List<(Component Target, string Method)> Entries = new();
+        public void AddPersistent(Component target, string methodName) => Entries.Add((target, methodName));
+    }
+
+    public sealed class Clicker : Component { public Calls OnClick = new(); }
+
     public class BaseRefs : Component
     {
         private Transform _privateChild;
@@ -70,6 +78,21 @@ public class InstantiateTests
         // the prototype is untouched
         Assert.Same(root, refs.Self);
         Assert.Same(child.Transform, refs.Slot.Anchor);
+    }
+
+    [Fact]
+    public void A_copied_button_calls_the_copied_target()
+    {
+        var world = TestWorld.New();
+        var root = GameObject.CreateDetached("Popup");
+        var refs = root.AddComponent<Refs>();
+        var clicker = root.AddComponent<Clicker>();
+        clicker.OnClick.AddPersistent(refs, "Close");
+
+        var copy = world.Instantiate(root);
+        var entry = Assert.Single(copy.GetComponent<Clicker>().OnClick.Entries);
+        Assert.Same(copy.GetComponent<Refs>(), entry.Target);
+        Assert.Same(refs, clicker.OnClick.Entries[0].Target);
     }
 
     [Fact]
