@@ -239,7 +239,9 @@ public sealed class AssetDatabase
         if (root.TryGetProperty("$type", out var declared))
         {
             var name = declared.ValueKind == JsonValueKind.String ? declared.GetString() : null;
-            actual = AssetTypes.Find(name, typeof(DataAsset)) ?? throw reader.Error("$type", $"unknown data asset type '{name}'");
+            try { actual = AssetTypes.Find(name, typeof(DataAsset)); }
+            catch (System.Reflection.AmbiguousMatchException e) { throw reader.Error("$type", e.Message); }
+            if (actual == null) throw reader.Error("$type", $"unknown data asset type '{name}'");
             if (!type.IsAssignableFrom(actual)) return null; // another kind of asset at this path
         }
         if (actual.IsAbstract) throw reader.Error("", $"a {actual.Name} needs a \"$type\" naming its kind");
@@ -267,7 +269,12 @@ public sealed class AssetDatabase
         if (file == null) return false;
         using var doc = AuthoredReader.Parse(ReadBytes(file), Display(file));
         if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("$type", out var declared)) return true;
-        var actual = AssetTypes.Find(declared.ValueKind == JsonValueKind.String ? declared.GetString() : null, typeof(DataAsset));
-        return actual == null || typeof(T).IsAssignableFrom(actual);
+        try
+        {
+            var actual = AssetTypes.Find(declared.ValueKind == JsonValueKind.String ? declared.GetString() : null, typeof(DataAsset));
+            return actual == null || typeof(T).IsAssignableFrom(actual);
+        }
+        catch (System.Reflection.AmbiguousMatchException) { return true; } // Load reports it
+
     }
 }
