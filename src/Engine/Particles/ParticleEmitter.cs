@@ -72,6 +72,7 @@ public sealed class ParticleEmitter : Renderer
     private float _cycleTime, _emitCarry;
     private uint _rng;
     private Bounds2D _bounds;
+    private bool _boundsDirty = true;
     private static int _seedCounter;
 
     public bool IsEmitting => _emitting;
@@ -132,6 +133,7 @@ public sealed class ParticleEmitter : Renderer
     {
         EnsurePool();
         for (var i = 0; i < count && _alive < _particles.Length; i++) Spawn();
+        _boundsDirty = true;
     }
 
     private float _firedBurstsBefore = -1f;
@@ -163,8 +165,6 @@ public sealed class ParticleEmitter : Renderer
 
         var g = Gravity;
         if (SimulationSpace == ParticleSpace.Local) g = ToLocalDirection(g);
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
         for (var i = 0; i < _alive; i++)
         {
             ref var p = ref _particles[i];
@@ -178,13 +178,25 @@ public sealed class ParticleEmitter : Renderer
             p.Velocity += g * dt;
             p.Position += p.Velocity * dt;
             p.Rotation += p.Spin * dt;
-            var r = new Vector2(p.Size * 0.75f);
+        }
+        _boundsDirty = true;
+    }
+
+    private void ComputeBounds()
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = 0; i < _alive; i++)
+        {
+            ref var p = ref _particles[i];
+            var r = new Vector2(p.Size * MathF.Max(1f, EndSizeFactor) * 0.75f);
             min = Vector2.Min(min, p.Position - r);
             max = Vector2.Max(max, p.Position + r);
         }
         if (_alive == 0) { var at = Transform.Position; min = max = new Vector2(at.X, at.Y); }
         else if (SimulationSpace == ParticleSpace.Local) { var b = Bounds2D.Transform(min, max, DrawContext.To2D(Transform.WorldMatrix)); min = b.Min; max = b.Max; }
         _bounds = new Bounds2D(min, max);
+        _boundsDirty = false;
     }
 
     private void FireBursts(float from, float to)
@@ -256,7 +268,15 @@ public sealed class ParticleEmitter : Renderer
 
     public override bool HasContent => Sprite != null && _alive > 0;
 
-    public override Bounds2D Bounds => _bounds;
+    public override Bounds2D Bounds
+    {
+        get
+        {
+            // Local particles follow the emitter between simulation steps, so their box does too.
+            if (_boundsDirty || SimulationSpace == ParticleSpace.Local) ComputeBounds();
+            return _bounds;
+        }
+    }
 
     public override void Draw(DrawContext ctx, DrawList list)
     {
