@@ -43,6 +43,27 @@ public class TweenTests
         Assert.Equal(frames < 120, tween.IsActive);
     }
 
+    [Theory]
+    [InlineData(false, false, 7f)]  // 4 -> 10
+    [InlineData(true, false, 7f)]   // 4 -> 4 + 6
+    [InlineData(false, true, 7f)]   // from 10 back to 4
+    [InlineData(true, true, 6f)]    // from 4 + 4 back to 4
+    public void Relative_and_from(bool relative, bool from, float halfWay)
+    {
+        var world = TestWorld.New();
+        var value = 4f;
+        var tween = Tween.To(() => value, v => value = v, relative ? (from ? 4f : 6f) : 10f, 1f).SetEase(Ease.Linear).SetRelative(relative);
+        if (from)
+        {
+            tween.From(relative ? 4f : 10f, relative);
+            Assert.Equal(relative ? 8f : 10f, value); // jumps there at once
+        }
+        Steps(world, 30);
+        Assert.Equal(halfWay, value, 3);
+        Steps(world, 30);
+        Assert.Equal(from ? 4f : 10f, value, 3);
+    }
+
     [Fact]
     public void Endless_restart_loop_keeps_going()
     {
