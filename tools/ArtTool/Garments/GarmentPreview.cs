@@ -67,11 +67,37 @@ public static class GarmentPreview
             return;
         }
         string outDir = args.Length > 1 ? args[1] : "/tmp/garments";
+        if (mode == "icons")
+        {
+            // Every catalog icon on a grey cell, one row per slot.
+            var bySlot = all.Values.Where(i => !i.Name.Contains("_d")).GroupBy(i => i.Slot).ToList();
+            int cell = 210, cols = bySlot.Max(g => g.Sum(i => i.Variants.Length));
+            using var bmp = new SKBitmap(cell * cols, cell * bySlot.Count);
+            using (var c = new SKCanvas(bmp))
+            {
+                c.Clear(new SKColor(0xFF, 0xF4, 0xF8));
+                using var bg = new SKPaint { Color = new SKColor(0xF3, 0xE6, 0xEE) };
+                for (int row = 0; row < bySlot.Count; row++)
+                {
+                    int col = 0;
+                    foreach (var item in bySlot[row])
+                        for (int v = 0; v < item.Variants.Length; v++, col++)
+                        {
+                            c.DrawRect(col * cell + 3, row * cell + 3, cell - 6, cell - 6, bg);
+                            using var icon = SKBitmap.Decode(Path.Combine(Pipeline.Assets, item.IconPath(v) + ".png"));
+                            c.DrawBitmap(icon, col * cell + 5, row * cell + 5);
+                        }
+                }
+            }
+            Directory.CreateDirectory(outDir);
+            Save(bmp, Path.Combine(outDir, "icons.png"));
+            return;
+        }
         Directory.CreateDirectory(outDir);
         if (mode == "outfits")
         {
             foreach (var (name, outfit) in Outfits)
-                Sheet(Path.Combine(outDir, $"outfit_{name}.png"), Enumerable.Range(0, 8).Select(d => (d, Dress(outfit.Select(s => Parse(s, all)).ToList(), all, d))).ToList(), 0.4f);
+                Sheet(Path.Combine(outDir, $"outfit_{name}.png"), Enumerable.Range(0, 8).Select(d => (d, Dress(outfit.Select(s => Parse(s, all)).ToList(), all, d))).ToList(), 0.4f, 4);
             return;
         }
         foreach (var item in all.Values)
@@ -169,17 +195,19 @@ public static class GarmentPreview
         }
     }
 
-    static void Sheet(string file, List<(int doll, List<(GarmentItem, int)> worn)> dolls, float scale)
+    static void Sheet(string file, List<(int doll, List<(GarmentItem, int)> worn)> dolls, float scale, int columns = 0)
     {
+        if (columns <= 0) columns = dolls.Count;
+        int rowsN = (dolls.Count + columns - 1) / columns;
         int cw = (int)(1000 * scale), ch = (int)(1800 * scale);
-        using var sheet = new SKBitmap(cw * dolls.Count, ch);
+        using var sheet = new SKBitmap(cw * columns, ch * rowsN);
         using (var canvas = new SKCanvas(sheet))
         {
             canvas.Clear(new SKColor(0xFF, 0xF4, 0xF8));
             for (int k = 0; k < dolls.Count; k++)
             {
                 canvas.Save();
-                canvas.Translate(k * cw, 0);
+                canvas.Translate(k % columns * cw, k / columns * ch);
                 canvas.Scale(scale);
                 DrawDoll(canvas, dolls[k].doll, dolls[k].worn);
                 canvas.Restore();

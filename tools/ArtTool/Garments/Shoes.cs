@@ -15,13 +15,32 @@ public sealed class Shoes : GarmentGroup
 
     static readonly Palette[] FlatColours = { Pastel.Rose, Pastel.Sky, Pastel.Cream, Pastel.Lilac, Pastel.Peach, Pastel.Mint, Pastel.Rose, Pastel.Lemon };
 
-    public override IReadOnlyList<GarmentItem> Items { get; } = DollDefaults("shoe", Slot, Flats, FlatColours).Concat(new List<GarmentItem>
+    public override IReadOnlyList<GarmentItem> Items { get; } = DollDefaults("shoe", Slot, Flats, FlatColours).Select(WithForm).Concat(new List<GarmentItem>
     {
         new() { Name = "shoe_00", Slot = Slot, Draw = MaryJanes, Variants = new[] { Pastel.Rose, Pastel.Sky, Pastel.Lilac } },
         new() { Name = "shoe_01", Slot = Slot, Draw = Sneakers, Variants = new[] { Pastel.Mint, Pastel.Peach, Pastel.Sky } },
         new() { Name = "shoe_02", Slot = Slot, Draw = Boots, Variants = new[] { Pastel.Peach, Pastel.Lilac, Pastel.Rose } },
         new() { Name = "shoe_03", Slot = Slot, Draw = Sandals, Variants = new[] { Pastel.Rose, Pastel.Lemon, Pastel.Sky }, IsReward = true },
-    }).ToList();
+    }.Select(WithForm)).ToList();
+
+    /// <summary>Catalog icons show the shoes on a pale foot form, so straps don't float in the air.</summary>
+    static GarmentItem WithForm(GarmentItem item)
+    {
+        var draw = item.Draw;
+        item.Icon = p => FootForm() + draw(p);
+        return item;
+    }
+
+    static string FootForm()
+    {
+        var parts = new List<string>();
+        foreach (bool r in new[] { false, true })
+        {
+            parts.Add(Kit.LegBand(r, 0.86f, 1, 0, 0, 4));
+            parts.Add(Body.Foot(r, 0));
+        }
+        return Svg.Union(parts, "#FFF6F1", 2, "#E6CFC8");
+    }
 
     static float AnkleX(bool right) => right ? Body.MirrorX(DollCanvas.Ankle.X) : DollCanvas.Ankle.X;
     const float Floor = DollCanvas.FootBottom;
