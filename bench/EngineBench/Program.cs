@@ -24,7 +24,9 @@ public static class Program
         var scene = BenchScene.Build(world);
         var list = new DrawList();
 
-        for (var i = 0; i < WarmupFrames; i++) Frame(world, list);
+        // Long enough in wall time for tiered compilation to settle, so its work does not land in the figures.
+        var warm = Stopwatch.StartNew();
+        for (var i = 0; i < WarmupFrames || warm.Elapsed.TotalSeconds < 2; i++) Frame(world, list);
 
         var times = new long[frames];
         GC.Collect();
