@@ -33,7 +33,8 @@ public class DataAssetTests
     [Fact]
     public void Writer_round_trips_every_field_in_declaration_order()
     {
-        var root = FixtureAssets.CopyToTemp();
+        using var temp = new TempFolder("assets");
+        var root = FixtureAssets.CopyTo(temp);
         var db = new AssetDatabase(root);
         var item = db.Load<ProbeItemSO>("Items/hat_1");
         item.Position = new Vector3(0.1f, 1f / 3f, -7.25f);
@@ -59,7 +60,8 @@ public class DataAssetTests
     [Fact]
     public void A_new_asset_written_under_a_path_loads_back_as_the_same_instance()
     {
-        var db = new AssetDatabase(FixtureAssets.CopyToTemp());
+        using var temp = new TempFolder("assets");
+        var db = new AssetDatabase(FixtureAssets.CopyTo(temp));
         var item = new ProbeItemSO { ItemName = "hat_9" };
 
         AuthoredJson.Write(item, "Items/hat_9", db);

@@ -88,10 +88,10 @@ public class AudioTests
 
     private static AudioClip LoadFromTemp(string file, byte[] bytes, string path)
     {
-        var root = Path.Combine(Path.GetTempPath(), "petaldoll-audio-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(root, file)));
-        File.WriteAllBytes(Path.Combine(root, file), bytes);
-        return new AssetDatabase(root).Require<AudioClip>(path);
+        using var temp = new TempFolder("audio");
+        Directory.CreateDirectory(Path.GetDirectoryName(temp[file]));
+        File.WriteAllBytes(temp[file], bytes);
+        return new AssetDatabase(temp.Path).Require<AudioClip>(path);
     }
 
     private static byte[] Wav(int rate, int channels, int bits, int frames, bool streamed)

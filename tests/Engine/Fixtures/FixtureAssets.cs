@@ -10,10 +10,10 @@ internal static class FixtureAssets
     /// <summary>A fresh database over the fixtures, so tests never share a cache.</summary>
     public static AssetDatabase Open() => new(Root);
 
-    /// <summary>A throw-away copy of the fixtures for tests that write files.</summary>
-    public static string CopyToTemp()
+    /// <summary>A throw-away copy of the fixtures (its "assets" folder) for tests that write files.</summary>
+    public static string CopyTo(TempFolder temp)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "petaldoll-assets-" + Guid.NewGuid().ToString("N"), "assets");
+        var dir = temp["assets"];
         foreach (var f in Directory.EnumerateFiles(Root, "*", SearchOption.AllDirectories))
         {
             var target = Path.Combine(dir, Path.GetRelativePath(Root, f));

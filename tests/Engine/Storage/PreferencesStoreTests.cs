@@ -1,8 +1,9 @@
 namespace PetalDoll.Engine.Tests.Storage;
 
-public class PreferencesStoreTests
+public sealed class PreferencesStoreTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "petaldoll-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _temp = new("prefs");
+    private string _dir => _temp["data"];
     private string FilePath => Path.Combine(_dir, PreferencesStore.FileName);
 
     [Fact]
@@ -61,4 +62,6 @@ public class PreferencesStoreTests
 
         Assert.False(PreferencesStore.Open(_dir).HasKey("isClearData"));
     }
+
+    public void Dispose() => _temp.Dispose();
 }
