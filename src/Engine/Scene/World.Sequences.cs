@@ -51,6 +51,8 @@ public sealed partial class World
         {
             var s = _sequences[i];
             if (!s.IsRunning || s._pausedFrame == frame) continue;
+            // Normally the disable notice has stopped it already; an owner hidden inside its own Awake gets none.
+            if (!s.Owner.IsActiveAndEnabled) { Finish(s); continue; }
             bool ready;
             try
             {
@@ -84,7 +86,9 @@ public sealed partial class World
         for (var i = 0; i < count; i++)
         {
             var s = _sequences[i];
-            if (s.IsRunning && s._pause == SequenceHandle.Pause.EndOfFrame) Advance(s);
+            if (!s.IsRunning || s._pause != SequenceHandle.Pause.EndOfFrame) continue;
+            if (s.Owner.IsActiveAndEnabled) Advance(s);
+            else Finish(s);
         }
         CompactSequences();
     }
