@@ -22,9 +22,12 @@ public sealed class ItemWearableSO : DataAsset
     private int _layeOffset;
     private Sprite _previewImg;
 
+    /// <summary>Name of the authoring scene in which edits redraw the worn item.</summary>
+    public const string DesignSceneName = "GameDesign";
+
     /// <summary>
-    /// Raised by the authoring writers so the design tool can redraw the worn copy; only the design
-    /// scene subscribes, so edits elsewhere go unnoticed.
+    /// Raised by the authoring writers while the design scene is the active one, so the design tool
+    /// redraws the worn copy; edits made anywhere else notify no one.
     /// </summary>
     public static event Action<ItemWearableSO> Changed;
 
@@ -74,5 +77,8 @@ public sealed class ItemWearableSO : DataAsset
         NotifyChanged();
     }
 
-    private void NotifyChanged() => Changed?.Invoke(this);
+    private void NotifyChanged()
+    {
+        if (World.Current?.ActiveScene?.Name == DesignSceneName) Changed?.Invoke(this);
+    }
 }

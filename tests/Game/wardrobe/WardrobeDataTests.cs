@@ -190,4 +190,19 @@ public class WardrobeDataTests
         Assert.Equal(Vector3.Zero, pieces[0].Position);
         Assert.Equal(Vector3.One, pieces[2].Scale);
     }
+
+    [Theory]
+    [InlineData("GameDesign", 1)]
+    [InlineData("Main", 0)]
+    public void EditsRedrawOnlyInTheDesignScene(string scene, int expected)
+    {
+        _ = new HeadlessRun(firstSceneName: scene);
+        var item = new ItemWearableSO();
+        int calls = 0;
+        Action<ItemWearableSO> count = changed => { if (changed == item) calls++; };
+        ItemWearableSO.Changed += count;
+        try { item.UpdateSize(Vector3.One, Vector3.One, Vector3.Zero); }
+        finally { ItemWearableSO.Changed -= count; }
+        Assert.Equal(expected, calls);
+    }
 }
