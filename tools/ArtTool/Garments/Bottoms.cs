@@ -16,7 +16,8 @@ public sealed class Bottoms : GarmentGroup
     // Starting shorts chosen to sit well under each doll's starting tee.
     static readonly Palette[] ShortsColours = { Pastel.Sky, Pastel.Cream, Pastel.Lilac, Pastel.Peach, Pastel.Rose, Pastel.Denim, Pastel.Lilac, Pastel.Sky };
 
-    public override IReadOnlyList<GarmentItem> Items { get; } = DollDefaults("body_lower", Slot, Shorts, ShortsColours).Concat(new List<GarmentItem>
+    public override IReadOnlyList<GarmentItem> Items { get; } = DollDefaults("body_lower", Slot,
+        new Func<Palette, string>[] { Shorts, SimpleSkirt, Shorts, Shorts, SimpleSkirt, Shorts, SimpleSkirt, Shorts }, ShortsColours).Concat(new List<GarmentItem>
     {
         new() { Name = "body_lower_00", Slot = Slot, Draw = PleatedSkirt, Variants = new[] { Pastel.Rose, Pastel.Lilac, Pastel.Sky } },
         new() { Name = "body_lower_01", Slot = Slot, Draw = FlaredTrousers, Variants = new[] { Pastel.Denim, Pastel.Lilac, Pastel.Mint } },
@@ -79,6 +80,21 @@ public sealed class Bottoms : GarmentGroup
     {
         string strip = "M462,1108 L538,1108 L538,1800 L462,1800 Z";
         return ClipMany(Svg.Path(parts[1], "none", Col.Line(m), 2.5f) + Svg.Path(parts[2], "none", Col.Line(m), 2.5f), new[] { strip });
+    }
+
+    /// <summary>A plain A-line mini skirt with a button at the waist.</summary>
+    static string SimpleSkirt(Palette p)
+    {
+        string m = p["main"];
+        var rows = new (float y, float hw)[] { (Waist, 94), (960, 108), (1010, 122), (1080, 132), (1140, 137) };
+        string skirt = Kit.Silhouette(rows, 6);
+        var sb = new StringBuilder();
+        sb.Append(Cloth(new[] { skirt }, m));
+        sb.Append(SkirtFolds(rows, m, 3, 0.4f));
+        sb.Append(Waistband(p, 8, 24, m));
+        sb.Append(Kit.Button(540, Waist + 12, 6, p["trim"]));
+        sb.Append(Kit.Gloss(440, 1000, 9, 28, 15, 0.35f));
+        return sb.ToString();
     }
 
     /// <summary>Pleated mini skirt with a stripe near the hem.</summary>

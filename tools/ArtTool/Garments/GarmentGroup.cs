@@ -18,10 +18,14 @@ public abstract class GarmentGroup : IArtGroup
     /// colour, named so the doll lists put it first for that doll only.
     /// </summary>
     protected static IEnumerable<GarmentItem> DollDefaults(string prefix, string slot, Func<Palette, string> draw, Palette[] pals = null)
+        => DollDefaults(prefix, slot, Enumerable.Repeat(draw, 8).ToArray(), pals);
+
+    /// <summary>Starting items with a cut of their own per doll (<paramref name="draws"/>[n] for doll n).</summary>
+    protected static IEnumerable<GarmentItem> DollDefaults(string prefix, string slot, Func<Palette, string>[] draws, Palette[] pals = null)
     {
         pals ??= Pastel.DollDefaults;
         for (int d = 0; d < pals.Length; d++)
-            yield return new GarmentItem { Name = $"{prefix}_d{d}", Slot = slot, Draw = draw, Variants = new[] { pals[d] } };
+            yield return new GarmentItem { Name = $"{prefix}_d{d}", Slot = slot, Draw = draws[d % draws.Length], Variants = new[] { pals[d] } };
     }
 
     public void Build()

@@ -13,7 +13,8 @@ public sealed class Tops : GarmentGroup
     const string Slot = "BODY_UPPER";
     static string F(float v) => Kit.F(v);
 
-    public override IReadOnlyList<GarmentItem> Items { get; } = DollDefaults("body_upper", Slot, BasicTee).Concat(new List<GarmentItem>
+    public override IReadOnlyList<GarmentItem> Items { get; } = DollDefaults("body_upper", Slot,
+        new Func<Palette, string>[] { BasicTee, StripedTee, Tank, BasicTee, Tank, StripedTee, BasicTee, Tank }).Concat(new List<GarmentItem>
     {
         new() { Name = "body_upper_00", Slot = Slot, Draw = PuffBlouse, Variants = new[] { Pastel.Rose, Pastel.Lilac, Pastel.Mint } },
         new() { Name = "body_upper_01", Slot = Slot, Draw = SailorTop, Variants = new[] { Pastel.Sky, Pastel.Rose, Pastel.Mint } },
@@ -39,6 +40,47 @@ public sealed class Tops : GarmentGroup
         sb.Append(Kit.Fold("M452,890 Q470,905 500,906", m, 3));
         sb.Append(Kit.Fold("M540,760 Q548,800 545,840", m, 3, 0.6f));
         sb.Append(Kit.Gloss(420, 700, 26, 9));
+        return sb.ToString();
+    }
+
+    /// <summary>The plain tee with soft horizontal stripes in the detail colour.</summary>
+    static string StripedTee(Palette p)
+    {
+        var parts = new List<string> { TopTorso(955) };
+        parts.AddRange(Sleeves(0.22f));
+        var stripes = new StringBuilder();
+        for (float y = 668; y < 950; y += 34) stripes.Append(Svg.Path($"M300,{F(y)} L700,{F(y)}", "none", p["deep"], 9, 0.45f));
+        return BasicTee(p) + Kit.Cut(ClipMany(stripes.ToString(), parts), Scoop(641, 54));
+    }
+
+    /// <summary>A camisole with thin straps and a lace edge.</summary>
+    static string Tank(Palette p)
+    {
+        string m = p["main"], trim = p["trim"];
+        var sb = new StringBuilder();
+        foreach (bool r in new[] { false, true })
+        {
+            string strap = "M414,700 C416,668 422,646 430,634 L441,638 C434,650 428,670 428,700 Z";
+            string st = Svg.Shaded(strap, m, 3, 3, 2.5f);
+            sb.Append(r ? Kit.Mirror(st) : st);
+        }
+        // Narrower than the chest at the top so the arms stay free.
+        const float hwTop = 106;
+        string body = Kit.Silhouette(new (float y, float hw)[] { (703, hwTop), (760, 110), (820, 106), (900, 98), (955, 117) }, 0, 0, 0, 9.5f);
+        string edge = $"M{F(500 - hwTop)},703 Q500,722 {F(500 + hwTop)},703";
+        sb.Append(Cloth(new[] { body }, m));
+        // Lace: a row of little scallops along the top edge.
+        for (int i = 0; i < 13; i++)
+        {
+            float t = i / 12f;
+            float x = 500 - hwTop + 2 * hwTop * t;
+            float y = 703 + 19 * (1 - (2 * t - 1) * (2 * t - 1)) * 0.5f + 4;
+            sb.Append(Svg.Circle(x, y, 6, trim));
+        }
+        sb.Append(Kit.Line(edge, m, 2));
+        sb.Append(Kit.Bow(500, 728, 12, p["deep"], false));
+        sb.Append(Kit.Fold("M452,890 Q470,905 500,906", m, 3));
+        sb.Append(Kit.Gloss(430, 760, 18, 8));
         return sb.ToString();
     }
 
