@@ -176,6 +176,8 @@ public sealed class EyesArt : IArtGroup
         // The lid: skin over the top half, its edge lower at the outer corner.
         string lid = $"M{F(cx - rx - 10)},{F(cy + 10)} C{F(cx - rx * 0.4f)},{F(cy - 2)} {F(cx + rx * 0.4f)},{F(cy - 14)} {F(cx + rx + 8)},{F(cy - 8)} L{F(cx + rx + 8)},{F(cy - ry - 20)} L{F(cx - rx - 10)},{F(cy - ry - 20)} Z";
         one.Append($"<g clip-path=\"url(#{clip})\">{Svg.Path(lid, d.Skin)}{Svg.Path(lid, d.Shade, opacity: 0.35f)}</g>");
+        // Cover the white anti-aliased rim the clip leaves along the top of the eye.
+        one.Append(Svg.Path($"M{F(cx + rx * 0.92f)},{F(cy - 2)} C{F(cx + rx * 0.78f)},{F(cy - ry)} {F(cx - rx * 0.85f)},{F(cy - ry * 1.06f)} {F(cx - rx)},{F(cy + 4)}", "none", Col.Mix(d.Skin, d.Shade, 0.35f), 5));
         one.Append(Svg.Path($"M{F(cx - rx - 4)},{F(cy + 12)} C{F(cx - rx * 0.4f)},{F(cy)} {F(cx + rx * 0.4f)},{F(cy - 12)} {F(cx + rx * 0.92f)},{F(cy - 4)}", "none", Ink, 7));
         one.Append(Svg.Path($"M{F(cx - rx * 0.8f)},{F(cy - ry * 0.55f)} Q{F(cx)},{F(cy - ry * 0.95f)} {F(cx + rx * 0.7f)},{F(cy - ry * 0.75f)}", "none", d.Line, 3, 0.5f));
         one.Append(Svg.Path($"M{F(cx - rx * 0.85f)},{F(cy + ry * 0.5f)} Q{F(cx)},{F(cy + ry * 1.05f)} {F(cx + rx * 0.6f)},{F(cy + ry * 0.8f)}", "none", Ink, 2.5f, 0.5f));
