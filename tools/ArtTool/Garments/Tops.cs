@@ -211,7 +211,8 @@ public sealed class Tops : GarmentGroup
         }
         sb.Append(Cloth(parts, m));
         // Scalloped lace along the hem in the trim colour, clipped to the skirt.
-        sb.Append(ClipMany(Svg.Path(Kit.Silhouette(rows.Select(r => (r.y, r.hw + 1)).ToArray(), 8, 12, 10), "none", trim, 10), new[] { skirt }));
+        string hemBand = $"M0,{F(rows[^1].y - 20)} L1000,{F(rows[^1].y - 20)} L1000,1800 L0,1800 Z";
+        sb.Append(ClipMany(Kit.Clip(Svg.Path(Kit.Silhouette(rows.Select(r => (r.y, r.hw + 1)).ToArray(), 8, 12, 10), "none", trim, 10), hemBand), new[] { skirt }));
         sb.Append(HemDots(rows, trim, 12));
         sb.Append(SkirtFolds(rows, m, 4));
         // Ribbon belt with a bow at the side.
