@@ -85,8 +85,11 @@ public sealed class CheeksArt : IArtGroup
                 string path = Items.Sprite(Slot, $"{name}_{v}");
                 Pipeline.Region(path, svg, Cx, Cy, W, H);
                 pics.Add(path);
+                // Thumbnail: one cheek on a patch of skin, so a soft blush still reads in its cell.
+                if (v == 0)
+                    Pipeline.Icon(Items.Sprite(Slot, name + "_icon"), Svg.Shaded(Svg.EllipseD(CheekLeftX, CheekY, 92, 84), "#F8DCC6", 10, 8, 3) + One(i, Tones[v]), CheekLeftX, CheekY, 200);
             }
-            Items.Write(Slot, name, pics, Tones, reward: i == 2, x: (Cx - OriginX) / PixelsPerUnit, y: (OriginY - Cy) / PixelsPerUnit);
+            Items.Write(Slot, name, pics, Tones, reward: i == 2, preview: Items.Sprite(Slot, name + "_icon"), x: (Cx - OriginX) / PixelsPerUnit, y: (OriginY - Cy) / PixelsPerUnit);
         }
     }
 
