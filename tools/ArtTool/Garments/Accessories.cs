@@ -25,7 +25,7 @@ public sealed class Necklaces : GarmentGroup
     {
         string m = p["main"];
         var sb = new StringBuilder();
-        sb.Append(Kit.Beads(new Vector2(464, 600), new Vector2(500, 712), new Vector2(536, 600), 15, 6.5f, m, 8.5f));
+        sb.Append(Kit.Beads(new Vector2(463, 598), new Vector2(500, 706), new Vector2(537, 598), 13, 6.5f, m, 8.5f));
         // Pendant: a gold cap and a larger pearl.
         sb.Append(Svg.Shaded(Svg.EllipseD(500, 668, 5, 4), Pastel.Gold, 1.5f, 1.5f, 1.5f));
         sb.Append(Svg.Shaded(Svg.EllipseD(500, 684, 11, 13), p["trim"], 4, 4, 2, null, Col.Line(m)));

@@ -241,10 +241,23 @@ public static class Kit
     {
         if (rEnd < 0) rEnd = r;
         var sb = new StringBuilder();
+        // Even spacing along the curve (equal steps of t bunch beads at the bottom of a deep curve).
+        const int n = 200;
+        var pts = new Vector2[n + 1];
+        var len = new float[n + 1];
+        for (int k = 0; k <= n; k++)
+        {
+            float u = k / (float)n;
+            pts[k] = (1 - u) * (1 - u) * a + 2 * (1 - u) * u * c + u * u * b;
+            if (k > 0) len[k] = len[k - 1] + Vector2.Distance(pts[k - 1], pts[k]);
+        }
+        int j = 0;
         for (int i = 0; i < count; i++)
         {
             float t = count == 1 ? 0.5f : i / (float)(count - 1);
-            var p = (1 - t) * (1 - t) * a + 2 * (1 - t) * t * c + t * t * b;
+            float want = t * len[n];
+            while (j < n && len[j + 1] < want) j++;
+            var p = pts[Math.Min(j + 1, n)];
             float rr = r + (rEnd - r) * (1 - Math.Abs(2 * t - 1));
             sb.Append(Svg.Shaded(Svg.EllipseD(p.X, p.Y, rr, rr), fill, rr * 0.35f, rr * 0.35f, 1.6f));
             sb.Append(Svg.Circle(p.X - rr * 0.35f, p.Y - rr * 0.35f, rr * 0.32f, "#FFFFFF", 0.8f));
