@@ -127,7 +127,7 @@ public sealed class HairArt : IArtGroup
     }
 
     static IEnumerable<Vector2> Blunt() => Enumerable.Range(0, 9).Select(i => new Vector2(660 - i * 40, 228 + (i % 2) * 6 - MathF.Abs(i - 4) * 2));
-    static IEnumerable<Vector2> Swept() => Pts(650, 234, 590, 228, 530, 214, 470, 196, 410, 180, 355, 184, 318, 226);
+    static IEnumerable<Vector2> Swept() => Pts(650, 236, 592, 232, 534, 222, 476, 208, 418, 196, 364, 200, 322, 236);
     static IEnumerable<Vector2> Curtain() => Pts(676, 262, 648, 226, 606, 196, 556, 176, 506, 166, 494, 166, 444, 176, 394, 196, 352, 226, 324, 262);
 
     /// <summary>A lock framing the face on the left from the temple to <paramref name="len"/>, mirrored when right.</summary>
