@@ -8,14 +8,16 @@ namespace PetalDoll.Desktop;
 /// --contact-sheet: the game lays out a sheet in a fresh world (PetalDoll.Game.ContactSheet.Build,
 /// which answers the picture size); the host renders its main camera at that size into a PNG and quits.
 /// </summary>
-internal static class ContactSheetRun
+internal sealed class ContactSheetRun
 {
-    public static void Boot(GameHost host)
+    private int _width, _height;
+
+    public void Boot(World world, HostOptions options)
     {
         var build = Type.GetType("PetalDoll.Game.ContactSheet, PetalDoll.Game")?.GetMethod("Build", BindingFlags.Public | BindingFlags.Static, new[] { typeof(World) });
         if (build == null) throw new HostFailure("this build has no contact sheet (PetalDoll.Game.ContactSheet.Build(World))");
         object result;
-        try { result = build.Invoke(null, new object[] { host.World }); }
+        try { result = build.Invoke(null, new object[] { world }); }
         catch (TargetInvocationException e) when (e.InnerException != null)
         {
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
@@ -23,11 +25,13 @@ internal static class ContactSheetRun
         }
         if (result is not ValueTuple<int, int> (var width, var height) || width <= 0 || height <= 0)
             throw new HostFailure($"the contact sheet answered no picture size ({result})");
-        host.AfterFirstFrames(2, () => Render(host, width, height));
+        (_width, _height) = (width, height);
     }
 
-    private static void Render(GameHost host, int width, int height)
+    /// <summary>After a couple of frames (Start hooks and layout have run) draws the sheet and quits.</summary>
+    public void Render(GameHost host)
     {
+        var (width, height) = (_width, _height);
         var world = host.World;
         var camera = Camera.Main ?? throw new HostFailure("the contact sheet has no main camera");
         var target = new RenderTexture(width, height, "ContactSheet");

@@ -6,13 +6,13 @@ namespace PetalDoll.Desktop;
 /// <summary>Hands the world and the desktop's services to the game's boot entry.</summary>
 internal static class GameBootBridge
 {
-    public static void Start(GameHost host)
+    public static void Start(World world, HostOptions options)
     {
-        GameBoot.Start(host.World, new HostServices
+        GameBoot.Start(world, new HostServices
         {
             Device = Device.Current,
             DataFolder = AppPaths.PersistentDataPath,
-            Seed = host.Options.Seed,
+            Seed = options.Seed,
         });
     }
 }

@@ -24,7 +24,8 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     private readonly HostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly DrawList _frame = new();
-    private readonly Action<GameHost> _boot;
+    private readonly Task<GameSession> _prepared;
+    private GameSession _session;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private World _world;
     private TextureStore _textures;
@@ -36,7 +37,6 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     private bool _quitNotified, _exitRequested, _screenshotTaken, _presented;
     private bool? _pendingFocus;
     private KeyboardState _keys;
-    private Exception _fatal;
     private int _frames, _drawn;
     private readonly List<(int Frame, Action Run)> _afterFrames = new();
 
@@ -49,14 +49,18 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     public HostOptions Options => _options;
     /// <summary>Letterbox of the last drawn frame.</summary>
     public Letterbox Letterbox { get; private set; }
-    /// <summary>Set when start-up stopped on a missing or malformed asset.</summary>
-    public AssetException AssetError { get; private set; }
+    /// <summary>Starts booting the game at once, then opens the window while that runs.</summary>
+    /// <param name="boot">Builds the game in a fresh world (on a worker thread: no GPU work).</param>
+    public static GameHost Create(HostOptions options, Action<World, HostOptions> boot)
+    {
+        var prepared = GameSession.Prepare(options, boot);
+        return new GameHost(options, prepared);
+    }
 
-    /// <param name="boot">Builds the game in the world once the window and its resources exist.</param>
-    public GameHost(HostOptions options, Action<GameHost> boot)
+    private GameHost(HostOptions options, Task<GameSession> prepared)
     {
         _options = options;
-        _boot = boot;
+        _prepared = prepared;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.WindowWidth,
@@ -75,38 +79,32 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        var assets = Resources.Root;
-        _textures = new TextureStore(GraphicsDevice, assets);
-        _fonts = new HostFonts(assets);
+        StartupTrace.Mark("window");
+        // The boot's own exception (a missing asset) surfaces here, on the main thread.
+        _session = _prepared.GetAwaiter().GetResult();
+        StartupTrace.Mark("joined");
+        _world = _session.World;
+        _fonts = _session.Fonts;
+        _audio = _session.Audio;
+        _textures = new TextureStore(GraphicsDevice, Resources.Root);
+        foreach (var folder in _session.FirstFolders) _textures.Adopt(folder);
+        _session.FirstFolders.Clear();
+        StartupTrace.Mark("adopted");
         _executor = new DrawListExecutor(GraphicsDevice, _textures, _fonts);
         _pointer = new HostPointer();
-        _world = new World("Boot");
-        _world.HookError += OnHookError;
-        _world.Audio = _audio = MonoGameAudioBackend.CreateOrSilent();
-        _boot(this);
-        ThrowIfFatal();
-    }
-
-    /// <summary>A missing or malformed asset met inside a component hook still stops the game.</summary>
-    private void OnHookError(Component c, string hook, Exception e)
-    {
-        for (var x = e; x != null; x = x.InnerException)
-            if (x is AssetException a) { _fatal ??= a; return; }
-        Engine.Debug.LogError($"{hook} of {c} failed: {e.GetType().Name}: {e.Message}");
-        if (Engine.Debug.EchoToStderr) Console.Error.WriteLine(e.StackTrace);
-    }
-
-    private void ThrowIfFatal()
-    {
-        if (_fatal is AssetException a) { AssetError = a; throw a; }
+        _frames = 1;
+        _lastFrame = _clock.Elapsed.TotalSeconds;
+        StartupTrace.Mark("uploaded");
     }
 
     protected override void Update(XnaGameTime gameTime)
     {
         if (_exitRequested) return;
+        // The first frame was stepped while the window opened.
+        if (_session.FirstFrame != null) { base.Update(gameTime); return; }
         Pace();
         HandleKeys();
-        if (_pendingFocus is { } focus)
+        if (_pendingFocus is { } focus && _world != null)
         {
             _pendingFocus = null;
             if (!focus) _world.Input.Reset();
@@ -118,12 +116,11 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
 
         var now = _clock.Elapsed.TotalSeconds;
         var dt = _options.Deterministic ? FixedStep : (float)Math.Min(now - _lastFrame, GameTime_MaxDelta);
-        if (_frames == 0 && !_options.Deterministic) dt = FixedStep;
         _lastFrame = now;
         _world.Step(dt);
         (_audio as MonoGameAudioBackend)?.Pump();
         _frames++;
-        ThrowIfFatal();
+        _session.ThrowIfFatal();
         ApplyTimeSettings();
         base.Update(gameTime);
     }
@@ -191,8 +188,11 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     protected override void Draw(XnaGameTime gameTime)
     {
         if (_exitRequested) return;
-        FrameRenderer.Build(_world, _frame, _fonts);
-        _executor.Execute(_frame);
+        var frame = _session.FirstFrame;
+        if (frame != null) _session.FirstFrame = null;
+        else FrameRenderer.Build(_world, frame = _frame, _fonts);
+        _executor.Execute(frame);
+        if (_drawn == 0) StartupTrace.Mark("executed");
         if ((_frames & 255) == 0) _executor.Targets.Sweep();
 
         GraphicsDevice.SetRenderTarget(null);
@@ -230,7 +230,10 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         if (_options.FirstFrameExit)
         {
             var sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            Console.WriteLine($"first_frame_ms: {sinceStart:0.0}");
+            StartupTrace.Mark("present");
+            Console.WriteLine(FormattableString.Invariant($"first_frame_ms: {sinceStart:0.0}"));
+            Console.WriteLine($"startup_trace: {StartupTrace.Report()}");
+            Console.WriteLine($"first_frame_stamp: {Stopwatch.GetTimestamp()}");
             RequestQuit();
         }
     }

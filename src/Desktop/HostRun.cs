@@ -13,6 +13,7 @@ public static class HostRun
 
     public static int Run(string[] args)
     {
+        StartupTrace.Mark("main");
         HostOptions options;
         try { options = HostOptions.Parse(args); }
         catch (UsageException e)
@@ -35,7 +36,10 @@ public static class HostRun
             Engine.Debug.Configure(AppPaths.PersistentDataPath);
             Device.Current = new DesktopDeviceServices { DataPath = AppPaths.PersistentDataPath };
 
-            using var host = new GameHost(options, options.ContactSheetFile != null ? ContactSheetRun.Boot : BootGame);
+            StartupTrace.Mark("configured");
+            var sheet = options.ContactSheetFile != null ? new ContactSheetRun() : null;
+            using var host = GameHost.Create(options, sheet != null ? sheet.Boot : GameBootBridge.Start);
+            if (sheet != null) host.AfterFirstFrames(2, () => sheet.Render(host));
             host.Run();
             return host.ExitCode;
         }
@@ -72,8 +76,6 @@ public static class HostRun
         }
         return null;
     }
-
-    private static void BootGame(GameHost host) => GameBootBridge.Start(host);
 }
 
 /// <summary>The host cannot go on; the message is one line for the player or developer.</summary>

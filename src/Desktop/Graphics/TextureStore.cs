@@ -9,14 +9,33 @@ namespace PetalDoll.Desktop.Graphics;
 public readonly record struct TextureSlot(Texture2D Page, Rectangle Bounds);
 
 /// <summary>
+/// A folder's PNGs decoded and laid out on atlas pages in memory, ready to upload. Making one needs
+/// no GPU, so start-up prepares the first frame's folders while the window is still opening.
+/// </summary>
+public sealed class PackedFolder
+{
+    public sealed class Page
+    {
+        public int Width, Height;
+        public byte[] Pixels;
+        public readonly List<(string Key, Rectangle Bounds)> Slots = new();
+    }
+
+    public string Folder { get; init; }
+    public List<Page> Pages { get; } = new();
+    public double DecodeMilliseconds { get; set; }
+}
+
+/// <summary>
 /// Image keys (asset-relative PNG paths) to atlas pages. The first use of a key packs every PNG of
-/// its folder onto 2048² pages at once, so a folder's sprites share a texture and a frame draws with
-/// few texture switches, and start-up only decodes the folders the first frames draw. Pixels are
-/// stored with premultiplied alpha.
+/// its folder onto pages of up to 2048² at once, so a folder's sprites share a texture and a frame
+/// draws with few texture switches, and start-up decodes only the folders the first frames draw.
+/// Pixels are stored with premultiplied alpha.
 /// </summary>
 public sealed class TextureStore : IDisposable
 {
     public const int PageSize = 2048;
+    public const int Padding = 2;
     public const string WhiteKey = "white";
 
     private readonly GraphicsDevice _device;
@@ -27,7 +46,7 @@ public sealed class TextureStore : IDisposable
 
     public TextureSlot White { get; }
     public int PageCount => _pages.Count;
-    /// <summary>Milliseconds spent decoding and uploading so far (start-up accounting).</summary>
+    /// <summary>Milliseconds spent decoding and uploading on the game thread so far (start-up accounting).</summary>
     public double LoadMilliseconds { get; private set; }
 
     public TextureStore(GraphicsDevice device, string assetsRoot)
@@ -46,40 +65,32 @@ public sealed class TextureStore : IDisposable
     {
         if (string.IsNullOrEmpty(key)) return White;
         if (_slots.TryGetValue(key, out var slot)) return slot;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var folder = FolderOf(key);
-        if (_loadedFolders.Add(folder))
-        {
-            LoadFolder(folder);
-            if (_slots.TryGetValue(key, out slot)) return slot;
-        }
+        if (_loadedFolders.Add(folder)) Adopt(Pack(_assetsRoot, folder));
         // A key outside the folder listing (added later, or a different letter case): load it alone.
-        LoadFiles(new[] { key });
+        if (!_slots.ContainsKey(key)) Adopt(Pack(_assetsRoot, folder, new[] { key }));
+        LoadMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         return _slots[key];
     }
 
-    /// <summary>Packs a whole folder now (the host preloads what the first frame needs).</summary>
-    public void Preload(string folder)
+    /// <summary>Uploads a folder prepared elsewhere (see <see cref="Pack"/>).</summary>
+    public void Adopt(PackedFolder packed)
     {
-        folder = folder.Replace('\\', '/').TrimEnd('/');
-        if (_loadedFolders.Add(folder)) LoadFolder(folder);
+        _loadedFolders.Add(packed.Folder);
+        foreach (var p in packed.Pages)
+        {
+            var texture = new Texture2D(_device, p.Width, p.Height, false, SurfaceFormat.Color);
+            texture.SetData(p.Pixels);
+            _pages.Add(texture);
+            foreach (var (key, bounds) in p.Slots) _slots.TryAdd(key, new TextureSlot(texture, bounds));
+        }
     }
 
-    private static string FolderOf(string key)
+    public static string FolderOf(string key)
     {
         var slash = key.LastIndexOf('/');
         return slash < 0 ? "" : key[..slash];
-    }
-
-    private void LoadFolder(string folder)
-    {
-        var dir = Path.Combine(_assetsRoot, folder);
-        if (!Directory.Exists(dir)) return;
-        var keys = Directory.GetFiles(dir, "*.png")
-            .Select(f => (folder.Length == 0 ? "" : folder + "/") + Path.GetFileName(f))
-            .Where(k => !_slots.ContainsKey(k))
-            .OrderBy(k => k, StringComparer.Ordinal)
-            .ToArray();
-        LoadFiles(keys);
     }
 
     private sealed class Decoded
@@ -89,67 +100,99 @@ public sealed class TextureStore : IDisposable
         public byte[] Pixels;
     }
 
-    private void LoadFiles(IReadOnlyList<string> keys)
+    /// <summary>
+    /// Decodes the PNGs of <paramref name="folder"/> (or just <paramref name="keys"/>) and lays them
+    /// out on pages, tallest first on shelves. CPU only: safe on any thread.
+    /// </summary>
+    public static PackedFolder Pack(string assetsRoot, string folder, IReadOnlyList<string> keys = null)
     {
-        if (keys.Count == 0) return;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (keys == null)
+        {
+            var dir = Path.Combine(assetsRoot, folder);
+            keys = !Directory.Exists(dir) ? Array.Empty<string>() : Directory.GetFiles(dir, "*.png")
+                .Select(f => (folder.Length == 0 ? "" : folder + "/") + Path.GetFileName(f))
+                .OrderBy(k => k, StringComparer.Ordinal)
+                .ToArray();
+        }
+        var packed = new PackedFolder { Folder = folder };
+        if (keys.Count == 0) return packed;
+
         var images = new Decoded[keys.Count];
-        // Decoding is the slow part and needs no GPU: spread it over the cores.
-        try { Parallel.For(0, keys.Count, i => images[i] = Decode(keys[i])); }
+        // Decoding is the slow part: spread it over the cores.
+        try { Parallel.For(0, keys.Count, i => images[i] = Decode(assetsRoot, keys[i])); }
         catch (AggregateException e) when (e.InnerExceptions.OfType<AssetException>().Any())
         {
             throw e.InnerExceptions.OfType<AssetException>().First();
         }
 
-        var order = Enumerable.Range(0, images.Length)
-            .OrderByDescending(i => images[i].Height).ThenBy(i => images[i].Key, StringComparer.Ordinal).ToArray();
+        var order = images.OrderByDescending(i => i.Height).ThenBy(i => i.Key, StringComparer.Ordinal).ToList();
+        var pending = new List<(Decoded Image, int X, int Y)>();
         ShelfPacker packer = null;
-        Texture2D page = null;
-        foreach (var i in order)
+        foreach (var img in order)
         {
-            var img = images[i];
-            if (img.Width > PageSize - 4 || img.Height > PageSize - 4)
+            if (img.Width > PageSize - Padding || img.Height > PageSize - Padding)
             {
-                // Too big for a page: its own texture.
-                var own = new Texture2D(_device, img.Width, img.Height, false, SurfaceFormat.Color);
-                own.SetData(img.Pixels);
-                _pages.Add(own);
-                _slots[img.Key] = new TextureSlot(own, new Rectangle(0, 0, img.Width, img.Height));
+                // Too big for a page: a page of its own.
+                var own = new PackedFolder.Page { Width = img.Width, Height = img.Height, Pixels = img.Pixels };
+                own.Slots.Add((img.Key, new Rectangle(0, 0, img.Width, img.Height)));
+                packed.Pages.Add(own);
                 continue;
             }
-            int x = 0, y = 0;
-            if (packer == null || !packer.TryPlace(img.Width, img.Height, out x, out y))
+            if (packer == null || !packer.TryPlace(img.Width, img.Height, out var x, out var y))
             {
-                page = new Texture2D(_device, PageSize, PageSize, false, SurfaceFormat.Color);
-                _pages.Add(page);
-                packer = new ShelfPacker(PageSize, PageSize, padding: 2);
+                Flush(packed, pending, packer);
+                packer = new ShelfPacker(PageSize, PageSize, Padding);
                 packer.TryPlace(img.Width, img.Height, out x, out y);
             }
-            var rect = new Rectangle(x, y, img.Width, img.Height);
-            page!.SetData(0, rect, img.Pixels, 0, img.Pixels.Length);
-            _slots[img.Key] = new TextureSlot(page, rect);
+            pending.Add((img, x, y));
         }
-        LoadMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Flush(packed, pending, packer);
+        packed.DecodeMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        return packed;
     }
 
-    private Decoded Decode(string key)
+    /// <summary>Composes the images placed so far into one page, only as large as they need.</summary>
+    private static void Flush(PackedFolder packed, List<(Decoded Image, int X, int Y)> placed, ShelfPacker packer)
     {
-        var path = Path.Combine(_assetsRoot, key);
+        if (placed.Count == 0) return;
+        var w = placed.Max(p => p.X + p.Image.Width);
+        var h = placed.Max(p => p.Y + p.Image.Height);
+        var page = new PackedFolder.Page { Width = w, Height = h, Pixels = new byte[w * h * 4] };
+        foreach (var (img, x, y) in placed)
+        {
+            for (var row = 0; row < img.Height; row++)
+                Buffer.BlockCopy(img.Pixels, row * img.Width * 4, page.Pixels, ((y + row) * w + x) * 4, img.Width * 4);
+            page.Slots.Add((img.Key, new Rectangle(x, y, img.Width, img.Height)));
+        }
+        packed.Pages.Add(page);
+        placed.Clear();
+    }
+
+    private static Decoded Decode(string assetsRoot, string key)
+    {
+        var path = Path.Combine(assetsRoot, key);
         var shown = "assets/" + key;
         if (!File.Exists(path)) throw new AssetException(shown, "missing");
-        ImageResult image;
+        byte[] pixels;
+        int width, height;
         try
         {
-            using var stream = File.OpenRead(path);
-            image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+            var bytes = File.ReadAllBytes(path);
+            pixels = PngDecoder.TryDecode(bytes, out width, out height);
+            if (pixels == null)
+            {
+                var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+                (pixels, width, height) = (image.Data, image.Width, image.Height);
+            }
         }
         catch (Exception e) when (e is not AssetException)
         {
             throw new AssetException(shown, $"not a readable PNG ({e.Message})", e);
         }
-        if (image == null || image.Width <= 0 || image.Height <= 0) throw new AssetException(shown, "not a readable PNG");
-        Premultiply(image.Data);
-        return new Decoded { Key = key, Width = image.Width, Height = image.Height, Pixels = image.Data };
+        if (pixels == null || width <= 0 || height <= 0) throw new AssetException(shown, "not a readable PNG");
+        Premultiply(pixels);
+        return new Decoded { Key = key, Width = width, Height = height, Pixels = pixels };
     }
 
     /// <summary>Straight RGBA bytes to premultiplied, in place.</summary>

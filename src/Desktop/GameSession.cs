@@ -1,0 +1,124 @@
+using PetalDoll.Desktop.Audio;
+using PetalDoll.Desktop.Graphics;
+using PetalDoll.Engine;
+
+namespace PetalDoll.Desktop;
+
+/// <summary>
+/// The game's side of a run: the world, its fonts and sound, and an asset failure met on the way.
+/// <see cref="Prepare"/> boots the game and steps and lays out its first frame on a worker thread
+/// (none of that needs the GPU), decoding the pictures that frame draws, while the main thread opens
+/// the window; the window then only uploads and draws.
+/// </summary>
+public sealed class GameSession
+{
+    public const float FirstFrameDelta = 1f / 60f;
+
+    public World World { get; private set; }
+    public HostFonts Fonts { get; private set; }
+    public IAudioBackend Audio { get; private set; }
+    /// <summary>The first frame, already stepped and laid out; the window draws it, then clears this.</summary>
+    public DrawList FirstFrame { get; internal set; }
+    /// <summary>Picture folders the first frame draws, decoded and packed.</summary>
+    public List<PackedFolder> FirstFolders { get; } = new();
+    /// <summary>A missing or malformed asset met inside a component hook: the game cannot go on.</summary>
+    public AssetException Fatal { get; private set; }
+
+    public static Task<GameSession> Prepare(HostOptions options, Action<World, HostOptions> boot) =>
+        Task.Factory.StartNew(() => Create(options, boot), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    /// <summary>File in the data folder naming the picture folders the last run's first frame drew.</summary>
+    public const string StartupCacheFile = "StartupPictures.txt";
+
+    private static GameSession Create(HostOptions options, Action<World, HostOptions> boot)
+    {
+        var s = new GameSession();
+        var assets = Resources.Root;
+        // Decode what the first frame drew last time while the game boots; checked against this frame below.
+        var cachePath = Path.Combine(AppPaths.PersistentDataPath, StartupCacheFile);
+        var remembered = ReadCache(cachePath, assets);
+        var early = remembered.ToDictionary(f => f, f => Task.Run(() => TextureStore.Pack(assets, f)), StringComparer.Ordinal);
+        s.Fonts = new HostFonts(assets);
+        StartupTrace.Mark("fonts");
+        s.Audio = MonoGameAudioBackend.CreateOrSilent();
+        StartupTrace.Mark("audio");
+        s.World = new World("Boot");
+        s.World.HookError += s.OnHookError;
+        s.World.Audio = s.Audio;
+        boot(s.World, options);
+        s.ThrowIfFatal();
+        StartupTrace.Mark("boot");
+        s.World.Step(FirstFrameDelta);
+        s.ThrowIfFatal();
+        StartupTrace.Mark("step");
+        var list = new DrawList();
+        FrameRenderer.Build(s.World, list, s.Fonts);
+        s.FirstFrame = list;
+        var folders = FoldersOf(list);
+        var packed = new PackedFolder[folders.Count];
+        try
+        {
+            Parallel.For(0, folders.Count, i =>
+                packed[i] = early.TryGetValue(folders[i], out var t) ? t.GetAwaiter().GetResult() : TextureStore.Pack(assets, folders[i]));
+        }
+        catch (AggregateException e) when (HostRun.AssetErrorIn(e) is { } asset) { throw asset; }
+        s.FirstFolders.AddRange(packed);
+        if (!folders.SequenceEqual(remembered)) WriteCache(cachePath, folders);
+        StartupTrace.Mark("decode");
+        return s;
+    }
+
+    private static List<string> ReadCache(string path, string assets)
+    {
+        var folders = new List<string>();
+        try
+        {
+            if (!File.Exists(path)) return folders;
+            foreach (var line in File.ReadAllLines(path))
+            {
+                var f = line.Trim();
+                // Only plain folders of the assets: the file is ours, but it is a file on disk.
+                if (f.Length == 0 || f.Contains("..") || Path.IsPathRooted(f) || !Directory.Exists(Path.Combine(assets, f))) continue;
+                if (!folders.Contains(f)) folders.Add(f);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return folders;
+    }
+
+    private static void WriteCache(string path, List<string> folders)
+    {
+        try { AtomicFile.WriteAllText(path, string.Join("\n", folders) + "\n"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Debug.LogWarning($"start-up cache not written: {e.Message}");
+        }
+    }
+
+    /// <summary>The picture folders a draw list reads, in first-use order.</summary>
+    internal static List<string> FoldersOf(DrawList list)
+    {
+        var folders = new List<string>();
+        foreach (ref readonly var c in list.Items)
+        {
+            if (c.Kind is not (DrawKind.Quad or DrawKind.MaskedQuad) || c.SourceTarget != null) continue;
+            if (string.IsNullOrEmpty(c.Texture) || c.Texture == TextureStore.WhiteKey) continue;
+            var folder = TextureStore.FolderOf(c.Texture);
+            if (!folders.Contains(folder)) folders.Add(folder);
+        }
+        return folders;
+    }
+
+    private void OnHookError(Component c, string hook, Exception e)
+    {
+        for (var x = e; x != null; x = x.InnerException)
+            if (x is AssetException a) { Fatal ??= a; return; }
+        Engine.Debug.LogError($"{hook} of {c} failed: {e.GetType().Name}: {e.Message}");
+        if (Engine.Debug.EchoToStderr) Console.Error.WriteLine(e.StackTrace);
+    }
+
+    public void ThrowIfFatal()
+    {
+        if (Fatal != null) throw Fatal;
+    }
+}
