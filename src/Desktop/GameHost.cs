@@ -157,6 +157,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     {
         var keys = Keyboard.GetState();
         if (keys.IsKeyDown(Keys.F11) && !_keys.IsKeyDown(Keys.F11) && IsActive) ToggleFullScreen();
+        if (keys.IsKeyDown(Keys.Escape) && !_keys.IsKeyDown(Keys.Escape) && IsActive) _world.Input.PressBack();
         _keys = keys;
     }
 

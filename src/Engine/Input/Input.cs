@@ -20,6 +20,9 @@ public static class Input
     /// <summary>Wheel movement this frame on y (x is always 0).</summary>
     public static Vector2 MouseScrollDelta => new(0f, State?.WheelDelta ?? 0f);
 
+    /// <summary>The back action (Esc, a phone's back button) happened this frame.</summary>
+    public static bool BackPressed => State?.BackPressed ?? false;
+
     public static int TouchCount => State?.TouchCount ?? 0;
     public static Touch GetTouch(int index) =>
         State?.GetTouch(index) ?? throw new ArgumentOutOfRangeException(nameof(index), "no world is running");

@@ -43,6 +43,9 @@ public sealed class InputState
         _everFed = true;
     }
 
+    /// <summary>The platform's back action (Esc on a desktop, the back button of a phone) since the last frame.</summary>
+    public void PressBack() => _feedBack = true;
+
     /// <summary>Adds mouse-wheel movement (positive = away from the user, content moves down).</summary>
     public void Wheel(float delta) => _feedWheel += delta;
 
@@ -61,6 +64,8 @@ public sealed class InputState
         _feedPressedSinceSnapshot = _feedReleasedSinceSnapshot = false;
         _wheel = _feedWheel;
         _feedWheel = 0f;
+        _back = _feedBack;
+        _feedBack = false;
         if (_down) _previousPosition = _position;
     }
 
@@ -75,6 +80,10 @@ public sealed class InputState
     public Vector2 Delta => _position - _previousPosition;
     /// <summary>Both edges this frame and the release happened before the press.</summary>
     public bool UpBeforeDown => _upFirst;
+    /// <summary>The back action happened this frame (a popup closes on it).</summary>
+    public bool BackPressed => _back;
+    private bool _feedBack, _back;
+
     /// <summary>Wheel movement during this frame.</summary>
     public float WheelDelta => _wheel;
 
