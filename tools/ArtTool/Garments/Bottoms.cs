@@ -127,8 +127,8 @@ public sealed class Bottoms : GarmentGroup
         var parts = new List<string>
         {
             HipBlock(8, 1200, 10),
-            Kit.LegBand(false, 0, 0.985f, 10, 12, 5),
-            Kit.LegBand(true, 0, 0.985f, 10, 12, 5),
+            Kit.LegBand(false, 0, 1f, 10, 12, 5),
+            Kit.LegBand(true, 0, 1f, 10, 12, 5),
         };
         var sb = new StringBuilder();
         sb.Append(Cloth(parts, m));
@@ -145,7 +145,7 @@ public sealed class Bottoms : GarmentGroup
             // Belt loops.
             sb.Append(Svg.Path($"M{F(500 - s * 60)},{F(Waist - 2)} L{F(500 - s * 61)},{F(Waist + 30)}", "none", Col.Line(m), 4));
             // Hem turn-up.
-            sb.Append(Kit.Line(Kit.CrossLine(false, r, 0.955f, 21, 5), m, 2.2f));
+            sb.Append(Kit.Line(Kit.CrossLine(false, r, 0.97f, 21, 5), m, 2.2f));
         }
         sb.Append(Kit.Button(500, Waist + 13, 7, deep));
         sb.Append(Kit.Gloss(430, 1150, 8, 60, 2, 0.3f));
