@@ -92,6 +92,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         StartupTrace.Mark("adopted");
         _executor = new DrawListExecutor(GraphicsDevice, _textures, _fonts);
         _pointer = new HostPointer();
+        CameraCapture.Backend = new GpuCameraCapture(() => _world, _executor, _fonts);
         _frames = 1;
         _lastFrame = _clock.Elapsed.TotalSeconds;
         StartupTrace.Mark("uploaded");
@@ -277,6 +278,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        if (CameraCapture.Backend is GpuCameraCapture) CameraCapture.Backend = null;
         (_audio as IDisposable)?.Dispose();
         _executor?.Dispose();
         _fonts?.Dispose();

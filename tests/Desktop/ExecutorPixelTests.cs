@@ -116,4 +116,32 @@ public class ExecutorPixelTests
         Assert.True(Ink(0, 100) > 150, "the Chinese subset drew no glyphs");
         Assert.True(Ink(110, 160) > 60, "the Latin face drew no glyphs");
     }
+
+    [Fact]
+    public void Camera_capture_renders_the_camera_once_and_gives_its_target_back()
+    {
+        var (px, targetAfter) = GpuThread.Run(device =>
+        {
+            var world = new World("capture");
+            var cam = new GameObject("cam").AddComponent<Camera>();
+            cam.Transform.Position = new Vector3(0, 0, -10);
+            cam.OrthographicSize = 1f;
+            cam.BackgroundColor = Blue;
+            var keep = new RenderTexture(4, 4, "kept");
+            cam.TargetTexture = keep;
+            // a 1 × 1 unit white square in the middle of a 2 × 2 unit view
+            new GameObject("square").AddComponent<SpriteRenderer>().Sprite =
+                new Sprite { Texture = "white", Rect = new RectInt(0, 0, 1, 1), PixelsPerUnit = 1f };
+            world.Step(1 / 60f);
+            using var textures = new TextureStore(device, AppPaths.AssetsPath);
+            using var fonts = new HostFonts(AppPaths.AssetsPath);
+            using var executor = new DrawListExecutor(device, textures, fonts);
+            var capture = new GpuCameraCapture(() => world, executor, fonts);
+            return (capture.Capture(cam, 40, 40), cam.TargetTexture);
+        });
+        Assert.Equal(40 * 40 * 4, px.Length);
+        Assert.Equal((255, 255, 255, 255), At(px, 40, 20, 20));
+        Assert.Equal((0, 0, 255, 255), At(px, 40, 3, 3));
+        Assert.Equal("kept", targetAfter.Name);
+    }
 }

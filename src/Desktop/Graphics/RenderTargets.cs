@@ -59,6 +59,12 @@ public sealed class RenderTargets : IDisposable
     public RenderTarget2D Find(RenderTexture texture) =>
         texture != null && _entries.TryGetValue(texture.Id, out var e) && e.Generation == texture.Generation ? e.Target : null;
 
+    /// <summary>Frees the target of a texture used once (a capture) without waiting for the sweep.</summary>
+    public void Drop(RenderTexture texture)
+    {
+        if (texture != null && _entries.Remove(texture.Id, out var e)) e.Target.Dispose();
+    }
+
     /// <summary>Frees targets whose render texture the game no longer holds.</summary>
     public void Sweep()
     {
