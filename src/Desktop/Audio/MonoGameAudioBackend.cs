@@ -189,6 +189,10 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         return new Pcm(null, 0, AudioChannels.Mono, path);
     }
 
+    /// <summary>Whether the voice of <paramref name="handle"/> is sounding on the device now.</summary>
+    internal bool IsSounding(int handle) =>
+        _voices.TryGetValue(handle, out var v) && v.Instance != null && v.Instance.State == SoundState.Playing;
+
     private static float Clamp(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
 
     public void Dispose()
