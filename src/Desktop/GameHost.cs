@@ -37,6 +37,8 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     private bool _quitNotified, _exitRequested, _screenshotTaken, _presented;
     private bool? _pendingFocus;
     private KeyboardState _keys;
+    private readonly IDisposable[] _signals;
+    private volatile bool _signalled;
     private int _frames, _drawn;
     private readonly List<(int Frame, Action Run)> _afterFrames = new();
 
@@ -73,6 +75,10 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = Title;
+        // A terminal's Ctrl+C or the session ending: quit the normal way, so nothing the game holds is lost.
+        _signals = new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT }
+            .Select(sig => System.Runtime.InteropServices.PosixSignalRegistration.Create(sig, ctx => { ctx.Cancel = true; _signalled = true; }))
+            .ToArray();
         Activated += (_, _) => _pendingFocus = true;
         Deactivated += (_, _) => _pendingFocus = false;
     }
@@ -101,6 +107,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     protected override void Update(XnaGameTime gameTime)
     {
         if (_exitRequested) return;
+        if (_signalled) { RequestQuit(); return; }
         // The first frame was stepped while the window opened.
         if (_session.FirstFrame != null) { base.Update(gameTime); return; }
         Pace();
@@ -266,6 +273,8 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     {
         if (_quitNotified || _world == null) return;
         _quitNotified = true;
+        var seconds = _clock.Elapsed.TotalSeconds;
+        Engine.Debug.Log(FormattableString.Invariant($"host: {_frames} frames in {seconds:0.0} s ({_frames / Math.Max(seconds, 1e-3):0} per second), {_textures?.PageCount ?? 0} texture pages"));
         _world.NotifyQuit();
     }
 
@@ -278,6 +287,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        foreach (var s in _signals) s.Dispose();
         if (CameraCapture.Backend is GpuCameraCapture) CameraCapture.Backend = null;
         (_audio as IDisposable)?.Dispose();
         _executor?.Dispose();
