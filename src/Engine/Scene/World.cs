@@ -15,10 +15,15 @@ namespace PetalDoll.Engine;
 ///  9. animation: advance named animations and particle emitters;
 /// 10. triggers: compute collider overlaps, deliver enter and leave to both sides;
 /// 11. late update: LateUpdate() of every component that has one;
-/// 12. end of frame: resume sequences waiting for the end of the frame;
-/// 13. destroy: objects and components destroyed with Destroy() go now (OnDisable, OnDestroy);
-/// 14. audio: playing state follows clip length in real time.
-/// The host then draws the frame from the scene's renderers.
+/// 12. destroy: objects and components destroyed with Destroy() go now (OnDisable, OnDestroy);
+/// 13. audio: playing state follows clip length in real time.
+/// The host then draws the frame from the scene's renderers (FrameRenderer.Build), and after that:
+/// 14. end of frame (<see cref="EndFrame"/>): resume sequences waiting for the end of the frame (what they
+///     destroy with Destroy() goes in the next frame's destroy phase, like any other).
+/// End of frame comes after drawing so that "clear for two end-of-frames" means two drawn frames,
+/// and a capture taken there sees what was just shown. It runs at the start of the next
+/// <see cref="Step"/>, before the clock, unless the host has called <see cref="EndFrame"/> itself;
+/// a frame that was never drawn still ends before the next one begins.
 /// </summary>
 public sealed partial class World
 {
@@ -61,6 +66,7 @@ public sealed partial class World
     public void Step(float unscaledDelta)
     {
         Current = this;
+        EndFrame();
         Time.Advance(unscaledDelta);
         RunSceneLoads();
         RunStarts();
@@ -72,9 +78,21 @@ public sealed partial class World
         RunAnimation();
         RunTriggers();
         RunLateUpdates();
-        RunEndOfFrame();
         FlushDestroys();
         RunAudio();
+        _endOfFramePending = true;
+    }
+
+    private bool _endOfFramePending;
+
+    /// <summary>Ends the frame stepped last: resumes the sequences waiting for the end of the frame.
+    /// Once per frame; further calls before the next <see cref="Step"/> do nothing.</summary>
+    public void EndFrame()
+    {
+        if (!_endOfFramePending) return;
+        _endOfFramePending = false;
+        Current = this;
+        RunEndOfFrame();
     }
 
     partial void RunSceneLoads();

@@ -76,7 +76,33 @@ public class SequenceTests
         world.Step(1 / 60f);
         Assert.Equal(new[] { "inner", "inner:done", "outer:done" }, log);
         Assert.False(outer.IsRunning);
+        Assert.Equal(new[] { 1, 2 }, lateSeen); // frame 3 has not been drawn and ended yet
+        world.EndFrame();
+        world.EndFrame();
         Assert.Equal(new[] { 1, 2, 3 }, lateSeen); // once per frame, from the first frame
+    }
+
+    [Fact]
+    public void Clearing_for_two_end_of_frames_clears_two_drawn_frames()
+    {
+        var (world, owner) = Setup();
+        var cam = new GameObject("MaskCam").AddComponent<Camera>();
+        cam.TargetTexture = new RenderTexture(8, 8, "Mask");
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        IEnumerator StopClearing() { yield return Wait.EndOfFrame; yield return Wait.EndOfFrame; cam.ClearFlags = CameraClearFlags.Nothing; }
+        owner.StartSequence(StopClearing());
+        var list = new DrawList();
+        var cleared = new List<bool>();
+        for (var i = 0; i < 4; i++)
+        {
+            world.Step(1 / 60f);
+            FrameRenderer.Build(world, list);
+            var clears = false;
+            for (var k = 0; k < list.Count; k++)
+                if (list[k].Kind == DrawKind.Clear && list[k].RenderTexture == null && k > 0 && list[k - 1].RenderTexture == cam.TargetTexture) clears = true;
+            cleared.Add(clears);
+        }
+        Assert.Equal(new[] { true, true, false, false }, cleared);
     }
 
     [Fact]
