@@ -86,7 +86,11 @@ public sealed partial class World
         {
             var t = _tweens[i];
             if (!Alive(t) || !ReferenceEquals(t._target, target)) continue;
-            t.Kill(complete);
+            // An item is killed with its whole sequence, so the sequence's callbacks (a popup's
+            // "hide when shrunk") do not fire for an animation that was called off.
+            var root = t;
+            while (root._parent != null) root = root._parent;
+            root.Kill(complete);
             n++;
         }
         return n;

@@ -73,7 +73,10 @@ public abstract class Tween
     /// <summary>An empty sequence to fill with Append / Join / Insert.</summary>
     public static TweenSequence Sequence() => new();
 
-    /// <summary>Kills every running tween (items of sequences included) whose target is <paramref name="target"/>; returns how many.</summary>
+    /// <summary>Kills every running tween whose target is <paramref name="target"/>; returns how many. A sequence
+    /// holding such a tween is killed (or completed) as a whole, callbacks included. Take-over, by contrast,
+    /// only removes the one item and lets its sequence run on: whoever shows what a running sequence hides
+    /// calls this first.</summary>
     public static int Kill(object target, bool complete = false) =>
         target == null ? 0 : World.Current?.KillTweens(target, complete) ?? 0;
 

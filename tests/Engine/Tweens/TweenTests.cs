@@ -169,6 +169,27 @@ public class TweenTests
         Assert.False(hide.IsActive);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Kill_by_target_takes_the_whole_sequence_with_it(bool complete)
+    {
+        var world = TestWorld.New();
+        var panel = new GameObject("Panel").Transform;
+        var other = new GameObject("Backdrop").Transform;
+        var closed = 0;
+        var hide = Tween.Sequence().Append(panel.TweenScale(0f, 0.3f)).Join(other.TweenMoveX(5f, 0.3f)).OnComplete(() => closed++);
+        Steps(world, 6);
+        Assert.Equal(1, Tween.Kill(panel, complete));
+        var (scale, x) = (panel.LocalScale.X, other.Position.X);
+        Steps(world, 30);
+        Assert.False(hide.IsActive);
+        Assert.Equal(complete ? 1 : 0, closed);
+        Assert.Equal(complete ? 0f : scale, panel.LocalScale.X);
+        Assert.Equal(complete ? 5f : x, other.Position.X);
+        if (!complete) Assert.InRange(scale, 0.01f, 0.99f); // stopped part-way, not wound to an end
+    }
+
     [Fact]
     public void Real_time_tweens_run_while_the_time_scale_is_zero()
     {
