@@ -10,7 +10,8 @@ namespace PetalDoll.Engine;
 /// their copies. Lists, arrays and the common mutable collections get their own instance, so a copy never
 /// shares run-time state with its template or its siblings. Plain classes marked [Serializable] and
 /// <see cref="IPersistentCalls"/> holders (a button's click list) are copied deeply for the same reason;
-/// delegates are shared as they are, so components keep no delegates bound to template objects.
+/// delegates are shared as they are, so components keep no delegates bound to template objects (a UI
+/// event's code listeners are dropped from the copy for that reason).
 /// </summary>
 internal static class CloneRemapper
 {
@@ -67,6 +68,7 @@ internal static class CloneRemapper
                 var clone = MemberwiseCloneMethod.Invoke(value, null);
                 map[value] = clone;
                 RemapFields(clone, map);
+                if (clone is ICopiedWithObject copied) copied.AfterCopy();
                 return clone;
             }
             case Kind.Struct:

@@ -71,15 +71,24 @@ public sealed class PersistentCall
     }
 }
 
+/// <summary>Told when it was copied along with its object (instantiation), after the copy's references were remapped.</summary>
+internal interface ICopiedWithObject
+{
+    void AfterCopy();
+}
+
 /// <summary>
 /// A UI event: authored calls (from templates) plus listeners added in code. Invoking runs the
 /// authored calls first, in order, then the listeners. <see cref="RemoveAllListeners"/> only drops
 /// the code listeners, so a screen can re-bind a button without losing what its template says.
+/// A copy of the object carries the authored calls only: listeners were bound to the original.
 /// </summary>
-public class UiEvent : IPersistentCalls
+public class UiEvent : IPersistentCalls, ICopiedWithObject
 {
     private readonly List<PersistentCall> _persistent = new();
-    private readonly List<Action> _listeners = new();
+    private List<Action> _listeners = new();
+
+    void ICopiedWithObject.AfterCopy() => _listeners = new();
 
     public int PersistentCount => _persistent.Count;
     public int ListenerCount => _listeners.Count;
@@ -112,10 +121,12 @@ public class UiEvent : IPersistentCalls
 
 /// <summary>A UI event that carries a value (a toggle's state, a drop-down's index, a scroll position).
 /// Authored calls take the value when their method has a matching parameter and no fixed argument.</summary>
-public class UiEvent<T> : IPersistentCalls
+public class UiEvent<T> : IPersistentCalls, ICopiedWithObject
 {
     private readonly List<PersistentCall> _persistent = new();
-    private readonly List<Action<T>> _listeners = new();
+    private List<Action<T>> _listeners = new();
+
+    void ICopiedWithObject.AfterCopy() => _listeners = new();
 
     public int PersistentCount => _persistent.Count;
     public int ListenerCount => _listeners.Count;

@@ -25,6 +25,29 @@ public class EventAndDrawTests
     }
 
     [Fact]
+    public void A_copy_keeps_the_authored_calls_but_not_the_code_listeners()
+    {
+        var run = new HeadlessRun();
+        var original = new GameObject("Original");
+        var receiver = original.AddComponent<CallReceiver>();
+        var button = original.AddComponent<Button>();
+        var toggle = original.AddComponent<Toggle>();
+        button.OnClick.AddPersistent(receiver, nameof(CallReceiver.Hit));
+        button.OnClick.AddListener(() => receiver.Calls.Add("listener"));
+        toggle.OnValueChanged.AddListener(on => receiver.Calls.Add("toggle listener"));
+
+        var copy = GameObject.Instantiate(original);
+        copy.GetComponent<Button>().OnClick.Invoke();
+        copy.GetComponent<Toggle>().OnValueChanged.Invoke(true);
+        button.OnClick.Invoke();
+
+        Assert.Equal(new[] { "hit" }, copy.GetComponent<CallReceiver>().Calls);
+        Assert.Equal(new[] { "hit", "listener" }, receiver.Calls);
+        Assert.Equal(0, copy.GetComponent<Button>().OnClick.ListenerCount);
+        _ = run;
+    }
+
+    [Fact]
     public void Valued_event_passes_its_value_to_authored_calls()
     {
         var run = new HeadlessRun();
