@@ -95,6 +95,13 @@ public sealed class HeadlessRun
         Step();
     }
 
+    /// <summary>The back action (Esc in the window) and a frame in which the game sees it.</summary>
+    public void Back()
+    {
+        World.Input.PressBack();
+        Step();
+    }
+
     /// <summary>Press and release at one point: a tap.</summary>
     public void Tap(float x, float y)
     {

@@ -51,4 +51,19 @@ public class InputStateTests
         Assert.Equal(0, PetalDoll.Engine.Input.TouchCount);
         Assert.Equal(new Vector3(150, 100, 0), PetalDoll.Engine.Input.MousePosition);
     }
+
+    [Fact]
+    public void The_back_action_is_seen_in_exactly_one_frame()
+    {
+        var run = new HeadlessRun();
+        run.World.Input.PressBack();
+        run.World.Input.PressBack(); // twice before a frame is still one back
+        Assert.False(PetalDoll.Engine.Input.BackPressed);
+        run.Step();
+        Assert.True(PetalDoll.Engine.Input.BackPressed);
+        run.Step();
+        Assert.False(PetalDoll.Engine.Input.BackPressed);
+        run.Back();
+        Assert.True(PetalDoll.Engine.Input.BackPressed);
+    }
 }
