@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using PetalDoll.Engine;
+
+namespace PetalDoll.Engine.Tests.Device;
+
+public class DesktopDeviceServicesTests
+{
+    [Fact]
+    public void Gallery_pictures_go_into_a_safe_album_folder_and_never_replace_one_another()
+    {
+        using var temp = new TempFolder("gallery");
+        var device = new DesktopDeviceServices { GalleryPath = temp.Path };
+
+        var first = device.SaveToGallery(new byte[] { 1 }, "../My:Album", "photo.jpg");
+        var second = device.SaveToGallery(new byte[] { 2 }, "../My:Album", "photo.jpg");
+
+        Assert.Equal(temp.Path, Path.GetDirectoryName(Path.GetDirectoryName(first)));
+        Assert.Equal(Path.GetDirectoryName(first), Path.GetDirectoryName(second));
+        Assert.NotEqual(first, second);
+        Assert.Equal(new byte[] { 1 }, File.ReadAllBytes(first));
+        Assert.Equal(new byte[] { 2 }, File.ReadAllBytes(second));
+    }
+
+    [Theory]
+    [InlineData("https://example.org/app?id=1&x=2", true)]
+    [InlineData("market://details?id=petal.doll", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("https://example.org/a b", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("", false)]
+    public void Links_open_as_one_argument_without_a_shell_and_only_web_or_store_ones(string url, bool opened)
+    {
+        var launched = new List<ProcessStartInfo>();
+        var device = new DesktopDeviceServices { Launcher = psi => { launched.Add(psi); return true; } };
+        using var log = PetalDoll.Engine.Debug.Capture();
+
+        Assert.Equal(opened, device.OpenUrl(url));
+
+        Assert.Equal(opened ? 1 : 0, launched.Count);
+        if (opened && !OperatingSystem.IsWindows())
+        {
+            Assert.False(launched[0].UseShellExecute);
+            Assert.Equal(new[] { url }, launched[0].ArgumentList);
+        }
+        Assert.Equal(opened ? 0 : 1, log.Count(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Vibration_goes_to_the_rumble_and_free_space_is_measured_where_the_data_lives()
+    {
+        using var temp = new TempFolder("device");
+        var rumbles = new List<int>();
+        var device = new DesktopDeviceServices { Rumble = rumbles.Add, DataPath = temp["not/made/yet"] };
+        device.Vibrate(40);
+        device.Vibrate(0);
+        new DesktopDeviceServices().Vibrate(40); // no gamepad: nothing happens
+
+        Assert.Equal(new[] { 40 }, rumbles);
+        var free = new DriveInfo(temp.Path).AvailableFreeSpace / (1024 * 1024);
+        Assert.InRange(device.FreeStorageMegabytes(), free - 64, free + 64); // other processes write meanwhile
+        Assert.Equal("Petal Doll Studio", device.ProductName);
+    }
+}
