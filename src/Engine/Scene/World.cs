@@ -125,28 +125,21 @@ public sealed partial class World
         _startQueue.RemoveRange(0, count);
     }
 
-    private void RunUpdates()
-    {
-        var count = _update.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var c = _update[i];
-            if (c == null || !c._started) continue;
-            try { c.Update(); } catch (Exception e) { ReportHookError(c, "Update", e); }
-        }
-        Compact(_update, ref _updateHoles, true);
-    }
+    private void RunUpdates() => RunScheduled(_update, ref _updateHoles, update: true);
+    private void RunLateUpdates() => RunScheduled(_late, ref _lateHoles, update: false);
 
-    private void RunLateUpdates()
+    /// <summary>Calls Update (or LateUpdate) of every started component in the list, in scheduling order.</summary>
+    private void RunScheduled(List<Component> list, ref int holes, bool update)
     {
-        var count = _late.Count;
+        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _late[i];
+            var c = list[i];
             if (c == null || !c._started) continue;
-            try { c.LateUpdate(); } catch (Exception e) { ReportHookError(c, "LateUpdate", e); }
+            try { if (update) c.Update(); else c.LateUpdate(); }
+            catch (Exception e) { ReportHookError(c, update ? "Update" : "LateUpdate", e); }
         }
-        Compact(_late, ref _lateHoles, false);
+        Compact(list, ref holes, update);
     }
 
     private static void Compact(List<Component> list, ref int holes, bool update)

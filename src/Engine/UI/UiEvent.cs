@@ -77,6 +77,35 @@ internal interface ICopiedWithObject
     void AfterCopy();
 }
 
+/// <summary>The authored calls of an event, in order; shared by the plain and the valued event.
+/// Serializable, so a copied event gets its own calls aimed at the copied targets.</summary>
+[Serializable]
+internal sealed class PersistentCallList
+{
+    private readonly List<PersistentCall> _calls = new();
+    /// <summary>The parameter type an authored call may take the event's value as (null: no value).</summary>
+    private readonly Type _dynamicParameter;
+
+    public PersistentCallList(Type dynamicParameter) { _dynamicParameter = dynamicParameter; }
+
+    public int Count => _calls.Count;
+
+    public void Add(Component target, string method, object arg, bool hasArg)
+    {
+        if (target == null) throw new ArgumentNullException(nameof(target), $"event call {method} has no target");
+        if (PersistentCall.Find(target.GetType(), method, arg?.GetType(), hasArg, _dynamicParameter) == null)
+            throw new InvalidOperationException($"{target.GetType().Name} has no public method {method}{(hasArg ? $"({arg?.GetType().Name ?? "null"})" : "()")} for an event call");
+        _calls.Add(new PersistentCall { Target = target, Method = method, Argument = arg, HasArgument = hasArg });
+    }
+
+    public void Invoke(object value)
+    {
+        // A call may re-bind the event; run what was there when it fired.
+        var count = _calls.Count;
+        for (var i = 0; i < count && i < _calls.Count; i++) _calls[i].Invoke(value, _dynamicParameter != null);
+    }
+}
+
 /// <summary>
 /// A UI event: authored calls (from templates) plus listeners added in code. Invoking runs the
 /// authored calls first, in order, then the listeners. <see cref="RemoveAllListeners"/> only drops
@@ -85,7 +114,7 @@ internal interface ICopiedWithObject
 /// </summary>
 public class UiEvent : IPersistentCalls, ICopiedWithObject
 {
-    private readonly List<PersistentCall> _persistent = new();
+    private readonly PersistentCallList _persistent = new(null);
     private List<Action> _listeners = new();
 
     void ICopiedWithObject.AfterCopy() => _listeners = new();
@@ -93,16 +122,8 @@ public class UiEvent : IPersistentCalls, ICopiedWithObject
     public int PersistentCount => _persistent.Count;
     public int ListenerCount => _listeners.Count;
 
-    public void AddPersistent(Component target, string methodName) => Add(target, methodName, null, false);
-    public void AddPersistent(Component target, string methodName, object argument) => Add(target, methodName, argument, true);
-
-    private void Add(Component target, string method, object arg, bool hasArg)
-    {
-        if (target == null) throw new ArgumentNullException(nameof(target), $"event call {method} has no target");
-        if (PersistentCall.Find(target.GetType(), method, arg?.GetType(), hasArg, null) == null)
-            throw new InvalidOperationException($"{target.GetType().Name} has no public method {method}{(hasArg ? $"({arg?.GetType().Name ?? "null"})" : "()")} for an event call");
-        _persistent.Add(new PersistentCall { Target = target, Method = method, Argument = arg, HasArgument = hasArg });
-    }
+    public void AddPersistent(Component target, string methodName) => _persistent.Add(target, methodName, null, false);
+    public void AddPersistent(Component target, string methodName, object argument) => _persistent.Add(target, methodName, argument, true);
 
     public void AddListener(Action listener) { if (listener != null) _listeners.Add(listener); }
     public void RemoveListener(Action listener) => _listeners.Remove(listener);
@@ -110,9 +131,7 @@ public class UiEvent : IPersistentCalls, ICopiedWithObject
 
     public void Invoke()
     {
-        // A call may re-bind the event; iterate over what was there when it fired.
-        var count = _persistent.Count;
-        for (var i = 0; i < count && i < _persistent.Count; i++) _persistent[i].Invoke(null, false);
+        _persistent.Invoke(null);
         if (_listeners.Count == 0) return;
         var snapshot = _listeners.ToArray();
         foreach (var l in snapshot) l();
@@ -123,7 +142,7 @@ public class UiEvent : IPersistentCalls, ICopiedWithObject
 /// Authored calls take the value when their method has a matching parameter and no fixed argument.</summary>
 public class UiEvent<T> : IPersistentCalls, ICopiedWithObject
 {
-    private readonly List<PersistentCall> _persistent = new();
+    private readonly PersistentCallList _persistent = new(typeof(T));
     private List<Action<T>> _listeners = new();
 
     void ICopiedWithObject.AfterCopy() => _listeners = new();
@@ -131,16 +150,8 @@ public class UiEvent<T> : IPersistentCalls, ICopiedWithObject
     public int PersistentCount => _persistent.Count;
     public int ListenerCount => _listeners.Count;
 
-    public void AddPersistent(Component target, string methodName) => Add(target, methodName, null, false);
-    public void AddPersistent(Component target, string methodName, object argument) => Add(target, methodName, argument, true);
-
-    private void Add(Component target, string method, object arg, bool hasArg)
-    {
-        if (target == null) throw new ArgumentNullException(nameof(target), $"event call {method} has no target");
-        if (PersistentCall.Find(target.GetType(), method, arg?.GetType(), hasArg, typeof(T)) == null)
-            throw new InvalidOperationException($"{target.GetType().Name} has no public method {method} for an event call");
-        _persistent.Add(new PersistentCall { Target = target, Method = method, Argument = arg, HasArgument = hasArg });
-    }
+    public void AddPersistent(Component target, string methodName) => _persistent.Add(target, methodName, null, false);
+    public void AddPersistent(Component target, string methodName, object argument) => _persistent.Add(target, methodName, argument, true);
 
     public void AddListener(Action<T> listener) { if (listener != null) _listeners.Add(listener); }
     public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
@@ -148,8 +159,7 @@ public class UiEvent<T> : IPersistentCalls, ICopiedWithObject
 
     public void Invoke(T value)
     {
-        var count = _persistent.Count;
-        for (var i = 0; i < count && i < _persistent.Count; i++) _persistent[i].Invoke(value, true);
+        _persistent.Invoke(value);
         if (_listeners.Count == 0) return;
         var snapshot = _listeners.ToArray();
         foreach (var l in snapshot) l(value);
