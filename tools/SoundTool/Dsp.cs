@@ -102,6 +102,26 @@ public static class Dsp
         return loop;
     }
 
+    /// <summary>
+    /// Turns a seamless loop so it begins at its quietest zero crossing near the start: the game starts a
+    /// step sound from silence, and a loud first sample would click. A circular shift keeps the seam intact.
+    /// </summary>
+    public static float[] RotateToQuietStart(float[] loop, double searchSeconds)
+    {
+        var best = 0;
+        var bestScore = double.MaxValue;
+        var search = Math.Min(loop.Length, Samples(searchSeconds));
+        for (var k = 0; k < search; k++)
+        {
+            var prev = loop[(k - 1 + loop.Length) % loop.Length];
+            var score = Math.Abs(loop[k]) + Math.Abs(loop[k] - prev);
+            if (score < bestScore) { bestScore = score; best = k; }
+        }
+        var rotated = new float[loop.Length];
+        for (var i = 0; i < loop.Length; i++) rotated[i] = loop[(i + best) % loop.Length];
+        return rotated;
+    }
+
     /// <summary>Soft knee limiter: transparent below the knee, never reaching <paramref name="ceiling"/>.</summary>
     public static double SoftLimit(double x, double ceiling, double knee = 0.75)
     {

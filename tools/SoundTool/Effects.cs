@@ -132,11 +132,19 @@ public static class Effects
         }
     }
 
-    private static float[] Loop(double seconds, Func<int, float[]> render)
+    /// <summary>
+    /// A step loop: <paramref name="render"/> draws noisy material past the loop's end to be cross-faded
+    /// into its head; <paramref name="periodic"/> (optional) is exactly periodic over the loop and is added
+    /// untouched, since cross-fading a sound with itself would swell it at the seam.
+    /// </summary>
+    private static float[] Loop(double seconds, Func<int, float[]> render, Func<double, double>? periodic = null)
     {
         var n = Samples(seconds);
-        var raw = render(n + Samples(0.25));
-        return FoldLoop(raw, n);
+        var loop = FoldLoop(render(n + Samples(0.25)), n);
+        if (periodic != null)
+            for (var i = 0; i < n; i++) loop[i] += (float)periodic(i / (double)Rate);
+        // Strokes are at their quietest around the seam, so the search stays near it.
+        return RotateToQuietStart(loop, 0.04);
     }
 
     private static float[] WashFace() => Loop(3.0, total =>
@@ -151,12 +159,12 @@ public static class Effects
             var centre = 1800 + 900 * Math.Sin(Tau * 2 * t);
             lather.Process(rng.Noise(), centre, 0.9);
             var v = soft.Process(lather.Band, 5000);
-            x[i] = (float)(v * 0.7 * Strokes(t, 2, 0.3));
+            x[i] = (float)(v * 0.7 * Strokes(t, 2, 0.12));
         }
         var bubbles = new Rng(42);
         for (var t = 0.0; t < total / (double)Rate; t += bubbles.Range(0.008, 0.04))
         {
-            var level = Strokes(t, 2, 0.35);
+            var level = Strokes(t, 2, 0.12);
             Bubble(x, t, bubbles.Range(1400, 3600), bubbles.Range(0.008, 0.02), bubbles.Range(0.05, 0.22) * level);
         }
         return x;
@@ -220,39 +228,48 @@ public static class Effects
         for (var i = 0; i < total; i++)
         {
             var t = i / (double)Rate;
-            var slosh = Strokes(t, 2 / 3.0, 0.35);
+            var slosh = Strokes(t, 2 / 3.0, 0.15);
             rumble.Process(rng.Noise(), 700 + 500 * slosh, 0.8);
             x[i] = (float)(rumble.Band * 0.45 * slosh);
         }
         var bubbles = new Rng(72);
         for (var t = 0.0; t < total / (double)Rate; t += bubbles.Range(0.004, 0.02))
         {
-            var level = Strokes(t, 2 / 3.0, 0.4);
+            var level = Strokes(t, 2 / 3.0, 0.2);
             Bubble(x, t, bubbles.Range(450, 1600), bubbles.Range(0.01, 0.035), bubbles.Range(0.04, 0.16) * level);
         }
         return x;
     });
+
+    private const double ShaveHz = 120; // 240 whole cycles in the 2 s loop
+
+    /// <summary>Trimmer motor: harmonics shaped by a gentle two-pole low-pass, a pure function of time.</summary>
+    private static double ShaveHum(double t)
+    {
+        var hum = 0.0;
+        for (var h = 1; h <= 26; h++)
+        {
+            var r = h * ShaveHz / 1500;
+            var lowPass = 1 / Math.Sqrt((1 - r * r) * (1 - r * r) + (r / 0.8) * (r / 0.8));
+            hum += Math.Sin(Tau * h * ShaveHz * t) / (h * 0.6 + 0.4) * (h % 2 == 1 ? 1 : 0.6) * lowPass;
+        }
+        return hum * 0.18 * (0.75 + 0.25 * Strokes(t, 2, 0.1));
+    }
 
     private static float[] Shave() => Loop(2.0, total =>
     {
         var x = new float[total];
         var rng = new Rng(81);
         var blade = new Svf();
-        var body = new Svf();
-        const double hz = 120; // 240 whole cycles in the 2 s loop
         for (var i = 0; i < total; i++)
         {
             var t = i / (double)Rate;
-            var phase = hz * t;
-            var hum = 0.0;
-            for (var h = 1; h <= 26; h++) hum += Math.Sin(Tau * h * phase) / (h * 0.6 + 0.4) * (h % 2 == 1 ? 1 : 0.6);
-            body.Process(hum, 1500, 0.8);
             var contact = Strokes(t, 2, 0.1);
-            blade.Process(rng.Noise() * (0.6 + 0.4 * Math.Abs(Math.Sin(Tau * hz * t))), 3800, 1.2);
-            x[i] = (float)(body.Low * 0.18 * (0.75 + 0.25 * contact) + blade.Band * 0.5 * contact);
+            blade.Process(rng.Noise() * (0.6 + 0.4 * Math.Abs(Math.Sin(Tau * ShaveHz * t))), 3800, 1.2);
+            x[i] = (float)(blade.Band * 0.5 * contact);
         }
         return x;
-    });
+    }, ShaveHum);
 
     private static float[] Perfume()
     {

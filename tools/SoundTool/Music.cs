@@ -156,7 +156,7 @@ public static class Music
         Echo.Apply(lead, spb * 0.75, 0.3, 0.18, 2500);
         Reverb.Apply(comp, 0.25);
         Reverb.Apply(drums, 0.12);
-        return Bus(total, (lead, 1.0), (comp, 0.8), (bass, 0.55), (drums, 0.6));
+        return Bus(total, (lead, 0.8), (comp, 1.25), (bass, 0.45), (drums, 0.6));
     }
 
     private static float[] Track1()
@@ -255,7 +255,7 @@ public static class Music
         Reverb.Apply(lead, 0.45, 0.85, 0.4);
         Reverb.Apply(comp, 0.3);
         Reverb.Apply(drums, 0.15);
-        return Bus(total, (lead, 0.9), (comp, 1.0), (bass, 0.6), (drums, 0.55));
+        return Bus(total, (lead, 1.0), (comp, 2.5), (bass, 0.42), (drums, 0.6));
     }
 
     private static float[] Bus(int total, params (float[] Stem, double Gain)[] stems)
