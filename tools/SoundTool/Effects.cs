@@ -137,7 +137,7 @@ public static class Effects
     /// into its head; <paramref name="periodic"/> (optional) is exactly periodic over the loop and is added
     /// untouched, since cross-fading a sound with itself would swell it at the seam.
     /// </summary>
-    private static float[] Loop(double seconds, Func<int, float[]> render, Func<double, double>? periodic = null)
+    private static float[] Loop(double seconds, Func<int, float[]> render, Func<double, double> periodic = null)
     {
         var n = Samples(seconds);
         var loop = FoldLoop(render(n + Samples(0.25)), n);
