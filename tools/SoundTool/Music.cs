@@ -92,7 +92,7 @@ public static class Music
         melody.AddRange(Parse(verseEnd, 72));
 
         var bars = chords.Length;
-        var total = Samples(bars * 4 * spb + 3.0);
+        var total = Samples(bars * 4 * spb + 1.0);
         var lead = new float[total];
         var comp = new float[total];
         var bass = new float[total];
@@ -113,8 +113,8 @@ public static class Music
             var voiced = Voice(chord);
             var b0 = bar * 4;
             var last = bar >= bars - 2;
-            // E-piano: a held chord on 1, off-beat stabs on 2+ and 4 (the ending just rings).
-            double[] hits = last ? [0] : [0, 1.5, 3];
+            // E-piano: a held chord on 1, off-beat stabs on 2+ and 4; the ending is one chord left to ring.
+            double[] hits = last ? (bar == bars - 2 ? [0] : []) : [0, 1.5, 3];
             foreach (var h in hits)
                 foreach (var m in voiced)
                     Instruments.EPiano(comp, (b0 + h) * spb, MidiToHz(m), (h == 0 ? 1.2 : 0.4) * spb * (last ? 5 : 1), 0.12);
@@ -188,7 +188,7 @@ public static class Music
         double Swing(double beat) => beat - Math.Floor(beat) is var f && Math.Abs(f - 0.5) < 1e-6 ? beat + 0.12 : beat;
 
         var bars = chords.Length;
-        var total = Samples(bars * 4 * spb + 3.0);
+        var total = Samples(bars * 4 * spb + 1.0);
         var lead = new float[total];
         var comp = new float[total];
         var bass = new float[total];
@@ -209,7 +209,7 @@ public static class Music
             var last = bar >= bars - 2;
             // Ukulele: down on 1, down-up around 2+, a light up on 4+; the ending is one slow strum.
             (double Beat, bool Down, double Amp)[] strums = last
-                ? [(0, true, 0.5)]
+                ? (bar == bars - 2 ? [(0, true, 0.5)] : [])
                 : [(0, true, 0.5), (1.5, true, 0.35), (2, false, 0.3), (3, true, 0.38), (3.5, false, 0.25)];
             foreach (var (beat, down, amp) in strums)
             {
@@ -263,7 +263,7 @@ public static class Music
         var mix = new float[total];
         foreach (var (stem, gain) in stems) Mix(mix, stem, 0, gain);
         // The last bars ring out; the final seconds fade so the next track can follow cleanly.
-        var fade = Samples(3.0);
+        var fade = Samples(2.5);
         for (var i = 0; i < fade; i++)
         {
             var f = i / (double)fade;
