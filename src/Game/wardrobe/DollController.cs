@@ -174,8 +174,8 @@ public sealed class DollController : Component
         PlaySparkleSound();
     }
 
-    private static void PlaySparkleSound()
-    {
-        // SFX_PENDING
-    }
+    // Only a sound manager that is already there: looking one up through Instance would create a
+    // manager (and the player data behind its settings) in scenes that have none, such as previews.
+    private static void PlaySparkleSound() =>
+        (SFXManager.Exists() ? SFXManager.Instance : World.Current?.FindActive<SFXManager>())?.PlaySound(SOUND_INDEX.SPARKLE, 1f);
 }
