@@ -93,7 +93,8 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         _fonts = _session.Fonts;
         _audio = _session.Audio;
         _textures = new TextureStore(GraphicsDevice, Resources.Root);
-        foreach (var folder in _session.FirstFolders) _textures.Adopt(folder);
+        // Uploaded when first drawn: what the first frame hides need not hold it up.
+        foreach (var folder in _session.FirstFolders) _textures.AddPending(folder);
         _session.FirstFolders.Clear();
         StartupTrace.Mark("adopted");
         _executor = new DrawListExecutor(GraphicsDevice, _textures, _fonts);
@@ -201,7 +202,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         if (frame != null) _session.FirstFrame = null;
         else FrameRenderer.Build(_world, frame = _frame, _fonts);
         _executor.Execute(frame);
-        if (_drawn == 0) StartupTrace.Mark("executed");
+        if (_drawn == 0) { StartupTrace.Mark("executed"); StartupTrace.Note("culled", _executor.Culled); StartupTrace.Note("pages", _textures.PageCount); }
         if ((_frames & 255) == 0) _executor.Targets.Sweep();
 
         GraphicsDevice.SetRenderTarget(null);

@@ -39,6 +39,8 @@ public sealed class GameSession
         var remembered = ReadCache(cachePath, assets);
         var early = remembered.ToDictionary(f => f, f => Task.Run(() => TextureStore.Pack(assets, f)), StringComparer.Ordinal);
         s.Fonts = new HostFonts(assets);
+        // Layout measures with the fonts that draw, from the first frame on.
+        Text.Measurer = s.Fonts;
         StartupTrace.Mark("fonts");
         s.Audio = MonoGameAudioBackend.CreateOrSilent();
         StartupTrace.Mark("audio");

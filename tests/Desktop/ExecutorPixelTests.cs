@@ -144,4 +144,33 @@ public class ExecutorPixelTests
         Assert.Equal((0, 0, 255, 255), At(px, 40, 3, 3));
         Assert.Equal("kept", targetAfter.Name);
     }
+
+    [Fact]
+    public void Draws_hidden_under_a_full_opaque_quad_are_skipped_unless_their_target_is_read_first()
+    {
+        var hidden = new RenderTexture(8, 8, "hidden");
+        var read = new RenderTexture(8, 8, "read");
+        var shown = new RenderTexture(8, 8, "shown");
+        var green = new Color(0, 1, 0, 1);
+        var l = new DrawList();
+        Target(l, hidden, Red);                      // culled
+        White(l, Rect(0, 0, 4, 4), Blue);            // culled
+        White(l, Rect(-1, -1, 10, 10), green);       // covers the whole target
+        Target(l, read, Red);
+        Target(l, shown, Color.Clear);
+        ref var q = ref l.Add();
+        q.Kind = DrawKind.Quad; q.SourceTarget = read; q.Source = new RectInt(0, 0, 8, 8); q.Transform = Rect(0, 0, 8, 8); q.Color = Color.White;
+        Target(l, read, null);
+        White(l, Rect(0, 0, 8, 8), green);           // covers "read" after it was read: nothing culled there
+
+        var (culled, px) = GpuThread.Run(device =>
+        {
+            using var textures = new TextureStore(device, AppPaths.AssetsPath);
+            using var executor = new DrawListExecutor(device, textures, null);
+            executor.Execute(l);
+            return (executor.Culled, DrawListExecutor.ReadPixels(executor.Targets.Get(shown)));
+        });
+        Assert.Equal(2, culled);
+        Assert.Equal((255, 0, 0, 255), At(px, 8, 4, 4)); // "shown" got the red that "read" held when it was read
+    }
 }

@@ -62,12 +62,17 @@ public sealed class DrawListExecutor : IDisposable
         Screen = RenderTargets.Create(device, screenWidth, screenHeight);
     }
 
+    /// <summary>Commands skipped by the last <see cref="Execute"/> because an opaque picture covered them.</summary>
+    public int Culled { get; private set; }
+
     public void Execute(DrawList list)
     {
         SetTarget(Screen);
         var items = list.Items;
+        Culled = FindCovered(items);
         for (var i = 0; i < items.Length; i++)
         {
+            if (_skip[i]) continue;
             ref readonly var c = ref items[i];
             switch (c.Kind)
             {
@@ -93,6 +98,64 @@ public sealed class DrawListExecutor : IDisposable
             }
         }
         _batch.Flush();
+    }
+
+    private bool[] _skip = new bool[256];
+    private readonly Dictionary<int, int> _cover = new();
+    private readonly HashSet<int> _readBeforeCover = new();
+
+    /// <summary>
+    /// Marks the draws that a later full-target opaque quad hides (a loading screen over the lobby):
+    /// they cost fill rate on a software rasteriser, and their pictures need not even be uploaded.
+    /// A target whose pixels are read before its cover is left alone.
+    /// </summary>
+    private int FindCovered(ReadOnlySpan<DrawCommand> items)
+    {
+        if (_skip.Length < items.Length) _skip = new bool[Math.Max(items.Length, _skip.Length * 2)];
+        Array.Clear(_skip, 0, items.Length);
+        _cover.Clear();
+        _readBeforeCover.Clear();
+        const int screen = 0;
+        var target = screen;
+        int width = Screen.Width, height = Screen.Height;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var c = ref items[i];
+            if (c.Kind == DrawKind.SetTarget)
+            {
+                target = c.RenderTexture?.Id ?? screen;
+                (width, height) = c.RenderTexture == null ? (Screen.Width, Screen.Height) : (c.RenderTexture.Width, c.RenderTexture.Height);
+                continue;
+            }
+            if (c.SourceTarget != null && !_cover.ContainsKey(c.SourceTarget.Id)) _readBeforeCover.Add(c.SourceTarget.Id);
+            if (c.Mask != null && !_cover.ContainsKey(c.Mask.Id)) _readBeforeCover.Add(c.Mask.Id);
+            if (c.Kind == DrawKind.Quad && Covers(c, width, height)) _cover[target] = i;
+        }
+        if (_cover.Count == 0) return 0;
+        var culled = 0;
+        target = screen;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var c = ref items[i];
+            if (c.Kind == DrawKind.SetTarget) { target = c.RenderTexture?.Id ?? screen; continue; }
+            if (_cover.TryGetValue(target, out var last) && i < last && !_readBeforeCover.Contains(target))
+            {
+                _skip[i] = true;
+                culled++;
+            }
+        }
+        return culled;
+    }
+
+    private bool Covers(in DrawCommand c, int width, int height)
+    {
+        if (c.Blend != BlendMode.Alpha || c.Color.A < 0.999f || !c.Clip.IsEmpty || c.SourceTarget != null) return false;
+        var m = c.Transform;
+        if (MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f) return false;
+        float x0 = MathF.Min(m.M31, m.M31 + m.M11), x1 = MathF.Max(m.M31, m.M31 + m.M11);
+        float y0 = MathF.Min(m.M32, m.M32 + m.M22), y1 = MathF.Max(m.M32, m.M32 + m.M22);
+        if (x0 > 0.01f || y0 > 0.01f || x1 < width - 0.01f || y1 < height - 0.01f) return false;
+        return _textures.IsOpaque(c.Texture) == true;
     }
 
     private void SetTarget(RenderTarget2D target)

@@ -13,7 +13,8 @@ public sealed class QuadBatch : FontStashSharp.Interfaces.IFontStashRenderer2
 {
     private const int MaxQuads = 4096;
     private readonly GraphicsDevice _device;
-    private readonly BasicEffect _effect;
+    // The sprite shader is the smallest MonoGame ships: texture × colour; it compiles fastest on a software rasteriser.
+    private readonly SpriteEffect _effect;
     private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxQuads * 4];
     private readonly short[] _indices = new short[MaxQuads * 6];
     private int _count;
@@ -34,7 +35,7 @@ public sealed class QuadBatch : FontStashSharp.Interfaces.IFontStashRenderer2
     public QuadBatch(GraphicsDevice device)
     {
         _device = device;
-        _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        _effect = new SpriteEffect(device);
         for (int q = 0, v = 0, i = 0; q < MaxQuads; q++, v += 4, i += 6)
         {
             _indices[i] = (short)v; _indices[i + 1] = (short)(v + 1); _indices[i + 2] = (short)(v + 2);
@@ -118,15 +119,11 @@ public sealed class QuadBatch : FontStashSharp.Interfaces.IFontStashRenderer2
             d.ScissorRectangle = clip;
         }
         else d.RasterizerState = Plain;
-        _effect.Texture = _texture;
-        _effect.World = Matrix.Identity;
-        _effect.View = Matrix.Identity;
-        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, _targetWidth, _targetHeight, 0, 0, 1);
-        foreach (var pass in _effect.CurrentTechnique.Passes)
-        {
-            pass.Apply();
-            d.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _count * 4, _indices, 0, _count * 2);
-        }
+        // The sprite shader maps the viewport (the whole target) to clip space itself.
+        d.Viewport = new Viewport(0, 0, _targetWidth, _targetHeight);
+        _effect.CurrentTechnique.Passes[0].Apply();
+        d.Textures[0] = _texture;
+        d.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _count * 4, _indices, 0, _count * 2);
         DrawCalls++;
         _count = 0;
     }

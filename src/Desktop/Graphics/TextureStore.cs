@@ -6,7 +6,7 @@ using StbImageSharp;
 namespace PetalDoll.Desktop.Graphics;
 
 /// <summary>Where an image key's pixels live on the GPU: a page and the image's rectangle on it.</summary>
-public readonly record struct TextureSlot(Texture2D Page, Rectangle Bounds);
+public readonly record struct TextureSlot(Texture2D Page, Rectangle Bounds, bool Opaque = false);
 
 /// <summary>
 /// A folder's PNGs decoded and laid out on atlas pages in memory, ready to upload. Making one needs
@@ -18,7 +18,7 @@ public sealed class PackedFolder
     {
         public int Width, Height;
         public byte[] Pixels;
-        public readonly List<(string Key, Rectangle Bounds)> Slots = new();
+        public readonly List<(string Key, Rectangle Bounds, bool Opaque)> Slots = new();
     }
 
     public string Folder { get; init; }
@@ -35,7 +35,10 @@ public sealed class PackedFolder
 public sealed class TextureStore : IDisposable
 {
     public const int PageSize = 2048;
-    public const int Padding = 2;
+    /// <summary>Transparent-free border around each atlas image: its edge pixels repeated, so filtering never mixes in a neighbour.</summary>
+    public const int Padding = 1;
+    /// <summary>Pictures with more pixels than this (backdrops) get a texture of their own: atlasing them saves no switches and wastes page space.</summary>
+    public const int OwnTextureArea = PageSize * PageSize / 8;
     public const string WhiteKey = "white";
 
     private readonly GraphicsDevice _device;
@@ -43,6 +46,7 @@ public sealed class TextureStore : IDisposable
     private readonly Dictionary<string, TextureSlot> _slots = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loadedFolders = new(StringComparer.Ordinal);
     private readonly List<Texture2D> _pages = new();
+    private readonly Dictionary<string, PackedFolder> _pending = new(StringComparer.Ordinal);
 
     public TextureSlot White { get; }
     public int PageCount => _pages.Count;
@@ -56,7 +60,7 @@ public sealed class TextureStore : IDisposable
         var white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         white.SetData(new[] { Microsoft.Xna.Framework.Color.White });
         _pages.Add(white);
-        White = new TextureSlot(white, new Rectangle(0, 0, 1, 1));
+        White = new TextureSlot(white, new Rectangle(0, 0, 1, 1), Opaque: true);
         _slots[WhiteKey] = White;
     }
 
@@ -67,11 +71,30 @@ public sealed class TextureStore : IDisposable
         if (_slots.TryGetValue(key, out var slot)) return slot;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var folder = FolderOf(key);
-        if (_loadedFolders.Add(folder)) Adopt(Pack(_assetsRoot, folder));
+        if (_pending.Remove(folder, out var ready)) Adopt(ready);
+        else if (_loadedFolders.Add(folder)) Adopt(Pack(_assetsRoot, folder));
         // A key outside the folder listing (added later, or a different letter case): load it alone.
         if (!_slots.ContainsKey(key)) Adopt(Pack(_assetsRoot, folder, new[] { key }));
         LoadMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         return _slots[key];
+    }
+
+    /// <summary>Keeps a folder prepared elsewhere to upload when one of its pictures is first drawn.</summary>
+    public void AddPending(PackedFolder packed)
+    {
+        if (_loadedFolders.Add(packed.Folder)) _pending[packed.Folder] = packed;
+    }
+
+    /// <summary>Whether the picture of <paramref name="key"/> is fully opaque; null when it is not loaded (nothing is loaded to find out).</summary>
+    public bool? IsOpaque(string key)
+    {
+        if (string.IsNullOrEmpty(key)) return true;
+        if (_slots.TryGetValue(key, out var slot)) return slot.Opaque;
+        if (_pending.TryGetValue(FolderOf(key), out var packed))
+            foreach (var p in packed.Pages)
+                foreach (var s in p.Slots)
+                    if (s.Key == key) return s.Opaque;
+        return null;
     }
 
     /// <summary>Uploads a folder prepared elsewhere (see <see cref="Pack"/>).</summary>
@@ -83,7 +106,7 @@ public sealed class TextureStore : IDisposable
             var texture = new Texture2D(_device, p.Width, p.Height, false, SurfaceFormat.Color);
             texture.SetData(p.Pixels);
             _pages.Add(texture);
-            foreach (var (key, bounds) in p.Slots) _slots.TryAdd(key, new TextureSlot(texture, bounds));
+            foreach (var (key, bounds, opaque) in p.Slots) _slots.TryAdd(key, new TextureSlot(texture, bounds, opaque));
         }
     }
 
@@ -98,6 +121,7 @@ public sealed class TextureStore : IDisposable
         public string Key;
         public int Width, Height;
         public byte[] Pixels;
+        public bool Opaque;
     }
 
     /// <summary>
@@ -131,21 +155,20 @@ public sealed class TextureStore : IDisposable
         ShelfPacker packer = null;
         foreach (var img in order)
         {
-            if (img.Width > PageSize - Padding || img.Height > PageSize - Padding)
+            if (img.Width > PageSize - 2 * Padding || img.Height > PageSize - 2 * Padding || img.Width * img.Height > OwnTextureArea)
             {
-                // Too big for a page: a page of its own.
                 var own = new PackedFolder.Page { Width = img.Width, Height = img.Height, Pixels = img.Pixels };
-                own.Slots.Add((img.Key, new Rectangle(0, 0, img.Width, img.Height)));
+                own.Slots.Add((img.Key, new Rectangle(0, 0, img.Width, img.Height), img.Opaque));
                 packed.Pages.Add(own);
                 continue;
             }
-            if (packer == null || !packer.TryPlace(img.Width, img.Height, out var x, out var y))
+            if (packer == null || !packer.TryPlace(img.Width + 2 * Padding, img.Height + 2 * Padding, out var x, out var y))
             {
                 Flush(packed, pending, packer);
-                packer = new ShelfPacker(PageSize, PageSize, Padding);
-                packer.TryPlace(img.Width, img.Height, out x, out y);
+                packer = new ShelfPacker(PageSize, PageSize, padding: 0);
+                packer.TryPlace(img.Width + 2 * Padding, img.Height + 2 * Padding, out x, out y);
             }
-            pending.Add((img, x, y));
+            pending.Add((img, x + Padding, y + Padding));
         }
         Flush(packed, pending, packer);
         packed.DecodeMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
@@ -156,14 +179,25 @@ public sealed class TextureStore : IDisposable
     private static void Flush(PackedFolder packed, List<(Decoded Image, int X, int Y)> placed, ShelfPacker packer)
     {
         if (placed.Count == 0) return;
-        var w = placed.Max(p => p.X + p.Image.Width);
-        var h = placed.Max(p => p.Y + p.Image.Height);
+        var w = placed.Max(p => p.X + p.Image.Width + Padding);
+        var h = placed.Max(p => p.Y + p.Image.Height + Padding);
         var page = new PackedFolder.Page { Width = w, Height = h, Pixels = new byte[w * h * 4] };
         foreach (var (img, x, y) in placed)
         {
-            for (var row = 0; row < img.Height; row++)
-                Buffer.BlockCopy(img.Pixels, row * img.Width * 4, page.Pixels, ((y + row) * w + x) * 4, img.Width * 4);
-            page.Slots.Add((img.Key, new Rectangle(x, y, img.Width, img.Height)));
+            var iw = img.Width * 4;
+            for (var row = -Padding; row < img.Height + Padding; row++)
+            {
+                var srcRow = Math.Clamp(row, 0, img.Height - 1);
+                var dst = ((y + row) * w + x) * 4;
+                Buffer.BlockCopy(img.Pixels, srcRow * iw, page.Pixels, dst, iw);
+                // the edge pixels again, left and right
+                for (var p = 1; p <= Padding; p++)
+                {
+                    Buffer.BlockCopy(img.Pixels, srcRow * iw, page.Pixels, dst - p * 4, 4);
+                    Buffer.BlockCopy(img.Pixels, srcRow * iw + iw - 4, page.Pixels, dst + iw + (p - 1) * 4, 4);
+                }
+            }
+            page.Slots.Add((img.Key, new Rectangle(x, y, img.Width, img.Height), img.Opaque));
         }
         packed.Pages.Add(page);
         placed.Clear();
@@ -191,21 +225,24 @@ public sealed class TextureStore : IDisposable
             throw new AssetException(shown, $"not a readable PNG ({e.Message})", e);
         }
         if (pixels == null || width <= 0 || height <= 0) throw new AssetException(shown, "not a readable PNG");
-        Premultiply(pixels);
-        return new Decoded { Key = key, Width = width, Height = height, Pixels = pixels };
+        var opaque = Premultiply(pixels);
+        return new Decoded { Key = key, Width = width, Height = height, Pixels = pixels, Opaque = opaque };
     }
 
-    /// <summary>Straight RGBA bytes to premultiplied, in place.</summary>
-    public static void Premultiply(byte[] rgba)
+    /// <summary>Straight RGBA bytes to premultiplied, in place; answers whether every pixel is opaque.</summary>
+    public static bool Premultiply(byte[] rgba)
     {
+        var opaque = true;
         for (var i = 0; i < rgba.Length; i += 4)
         {
             var a = rgba[i + 3];
             if (a == 255) continue;
+            opaque = false;
             rgba[i] = (byte)((rgba[i] * a + 127) / 255);
             rgba[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
             rgba[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
         }
+        return opaque;
     }
 
     public void Dispose()
