@@ -30,7 +30,8 @@ public sealed class SFXManager : Singleton<SFXManager>
     public AudioSource BgMusic => _bgMusic;
     public AudioSource StepAudio => _stepAudio;
 
-    protected override void Awake() => PlayMusic(_bgIndex);
+    // First frame rather than Awake: the sources are then active, whatever their order in the scene.
+    protected override void Start() => PlayMusic(_bgIndex);
 
     private static bool IsMusicOn => UserData.Instance?.IsMusic ?? false;
     private static bool IsSoundOn => UserData.Instance?.IsSound ?? false;
