@@ -14,9 +14,9 @@ public static class ContactSheet
     public const float PixelsPerUnit = 28f;
     public const float CellWidth = 7f;
     public const float BodyCellHeight = 19f;
-    public const float FaceCellHeight = 11f;
+    public const float FaceCellHeight = 9.5f;
     /// <summary>Face rows show the head only, this much larger.</summary>
-    public const float FaceZoom = 1.5f;
+    public const float FaceZoom = 1.25f;
     // Middle of the doll's height and of her head, in doll units above her origin.
     private const float BodyMiddle = -0.3f, HeadMiddle = 5.2f;
 
@@ -42,6 +42,13 @@ public static class ContactSheet
         var columns = 1 + rows.Max(r => r.Cells.Count);
         var width = columns * CellWidth;
         var height = rows.Sum(r => r.Face ? FaceCellHeight : BodyCellHeight);
+
+        // The camera first: the score plates take it as their world camera.
+        var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        var camera = cam.AddComponent<Camera>();
+        camera.OrthographicSize = height / 2f;
+        camera.BackgroundColor = Backdrop;
 
         var top = height / 2f;
         var sheet = new GameObject("ContactSheet").Transform;
@@ -73,11 +80,6 @@ public static class ContactSheet
             top -= h;
         }
 
-        var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cam.Transform.Position = new Vector3(0, 0, -10);
-        var camera = cam.AddComponent<Camera>();
-        camera.OrthographicSize = height / 2f;
-        camera.BackgroundColor = Backdrop;
         return ((int)MathF.Round(width * PixelsPerUnit), (int)MathF.Round(height * PixelsPerUnit));
     }
 
@@ -97,6 +99,8 @@ public static class ContactSheet
         }
         rows.Add(sad);
         rows.Add(full);
+        rows.Add(OverlayRow(dolls));
+        rows.Add(LobbyRow());
 
         for (var slot = WEARABLE_SLOT.CHEEK; slot <= WEARABLE_SLOT.HAND; slot++)
         {
@@ -130,6 +134,50 @@ public static class ContactSheet
             rows.Add(row);
         }
         return rows;
+    }
+
+    /// <summary>Each doll's sad face under the dirt, the facial hair and the facial gel.</summary>
+    private static Row OverlayRow(DollDataSO[] dolls)
+    {
+        var row = new Row("overlays", true, new(), new());
+        for (var d = 0; d < dolls.Length; d++)
+            for (var o = 0; o < 3; o++)
+            {
+                var (data, overlay) = (dolls[d], o);
+                row.Dolls.Add(d);
+                row.Cells.Add(doll =>
+                {
+                    Wear(doll, data, WEARABLE_SLOT.EYES, 0, 0);
+                    Wear(doll, data, WEARABLE_SLOT.LIP, 0, 0);
+                    doll.ToggleDirty(overlay == 0);
+                    doll.ToggleFacialHair(overlay == 1);
+                    doll.ToggleFacialGel(overlay == 2);
+                });
+            }
+        return row;
+    }
+
+    /// <summary>The lobby's showcase looks, a locked silhouette, the random doll and the check-out score plate.</summary>
+    private static Row LobbyRow()
+    {
+        var lobby = Resources.LoadAll<DollDataSO>("DollConfig/Lobby");
+        var row = new Row("lobby", false, new(), new());
+        for (var d = 0; d < lobby.Length; d++)
+        {
+            var (data, index, count) = (lobby[d], d, lobby.Length);
+            row.Dolls.Add(d);
+            row.Cells.Add(doll =>
+            {
+                doll.CreateDollSkin(data.HeadImg, data.BodyImg);
+                var locked = index >= count - 2;
+                for (var slot = WEARABLE_SLOT.CHEEK; slot <= WEARABLE_SLOT.HAND; slot++)
+                    if (data.GetListItem(slot) is { Count: > 0 } list) doll.CreateSlotVisual(list[0], locked, false);
+                if (index == count - 1) doll.ShowDollRandom();
+                else if (locked) doll.LockDoll(true);
+                else if (index < 3) doll.InitScore(80 + index);
+            });
+        }
+        return row;
     }
 
     private static bool IsOwnItem(DollDataSO[] dolls, WEARABLE_SLOT slot, ItemWearableSO item) =>
