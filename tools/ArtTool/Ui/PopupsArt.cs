@@ -120,8 +120,8 @@ public sealed class PopupsArt : IArtGroup
         sb.Append($"<path d=\"{RoundRect(8, 14, s - 16, s - 18, r - 6)}\" fill=\"#B06A93\" opacity=\"0.28\"/>");
         sb.Append($"<path d=\"{RoundRect(4, 4, s - 8, s - 14, r)}\" fill=\"url(#pr)\" stroke=\"#C7578D\" stroke-width=\"4\"/>");
         sb.Append($"<path d=\"{RoundRect(18, 18, s - 36, s - 42, r - 14)}\" fill=\"url(#pf)\"/>");
-        // Dotted stitch line inside the rim.
-        sb.Append($"<path d=\"{RoundRect(30, 30, s - 60, s - 66, r - 26)}\" fill=\"none\" stroke=\"#F4B6CF\" stroke-width=\"4\" stroke-dasharray=\"2 12\" stroke-linecap=\"round\"/>");
+        // A fine inner line inside the rim (solid, so the nine-slice stretch stays clean).
+        sb.Append($"<path d=\"{RoundRect(30, 30, s - 60, s - 66, r - 26)}\" fill=\"none\" stroke=\"#F6C3D8\" stroke-width=\"3\"/>");
         // Highlight on the rim's top edge.
         sb.Append(Svg.Path($"M{r},10 H{s - r}", "none", "#FFFFFF", 5, 0.6f));
         Save("panel", sb.ToString(), s, s, new[] { b, b, b, b });
