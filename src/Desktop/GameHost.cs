@@ -39,6 +39,8 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     private KeyboardState _keys;
     private readonly IDisposable[] _signals;
     private volatile bool _signalled;
+    private int _rumbleRequestMs;
+    private double _rumbleUntil;
     private int _frames, _drawn;
     private readonly List<(int Frame, Action Run)> _afterFrames = new();
 
@@ -100,6 +102,9 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         _executor = new DrawListExecutor(GraphicsDevice, _textures, _fonts);
         _pointer = new HostPointer();
         CameraCapture.Backend = new GpuCameraCapture(() => _world, _executor, _fonts);
+        // Vibration on a desktop: a connected gamepad rumbles (applied on the game thread in Update).
+        if (Device.Current is DesktopDeviceServices desktop && desktop.Rumble == null)
+            desktop.Rumble = ms => Interlocked.Exchange(ref _rumbleRequestMs, ms);
         _frames = 1;
         _lastFrame = _clock.Elapsed.TotalSeconds;
         StartupTrace.Mark("uploaded");
@@ -120,6 +125,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
             if (Device.Current is DesktopDeviceServices d) d.RaiseFocusChanged(focus);
             _world.NotifyFocus(focus);
         }
+        Rumble();
         Letterbox = CurrentLetterbox();
         _pointer.Feed(_world.Input, Letterbox, IsActive);
 
@@ -132,6 +138,28 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         _session.ThrowIfFatal();
         ApplyTimeSettings();
         base.Update(gameTime);
+    }
+
+    private void Rumble()
+    {
+        var ms = Interlocked.Exchange(ref _rumbleRequestMs, 0);
+        var now = _clock.Elapsed.TotalSeconds;
+        try
+        {
+            if (ms > 0)
+            {
+                if (GamePad.SetVibration(PlayerIndex.One, 0.6f, 0.6f)) _rumbleUntil = now + ms / 1000.0;
+            }
+            else if (_rumbleUntil > 0 && now >= _rumbleUntil)
+            {
+                GamePad.SetVibration(PlayerIndex.One, 0f, 0f);
+                _rumbleUntil = 0;
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _rumbleUntil = 0; // no gamepad support here: vibration is a nicety
+        }
     }
 
     private const double GameTime_MaxDelta = Engine.GameTime.MaxUnscaledDelta;
