@@ -255,7 +255,12 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         if (_options.ScreenshotFile != null && !_screenshotTaken && _world.Time.UnscaledTime + 1e-4f >= _options.ScreenshotAfter)
         {
             _screenshotTaken = true;
-            SaveScreen(_options.ScreenshotFile);
+            try { SaveScreen(_options.ScreenshotFile); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"PetalDollStudio: cannot write the screenshot {_options.ScreenshotFile}: {e.Message}");
+                ExitCode = HostRun.ExitFailure;
+            }
             RequestQuit();
         }
     }

@@ -32,7 +32,12 @@ public static class HostRun
             if (options.AssetsDir != null) Resources.Root = options.AssetsDir;
             // The data folder must be fixed before anything reads preferences or writes the log.
             if (options.DataDir != null) AppPaths.PersistentDataPath = options.DataDir;
-            Directory.CreateDirectory(AppPaths.PersistentDataPath);
+            try { Directory.CreateDirectory(AppPaths.PersistentDataPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"PetalDollStudio: cannot use the data folder {AppPaths.PersistentDataPath}: {e.Message}");
+                return ExitFailure;
+            }
             Engine.Debug.Configure(AppPaths.PersistentDataPath);
             Device.Current = new DesktopDeviceServices { DataPath = AppPaths.PersistentDataPath };
 
