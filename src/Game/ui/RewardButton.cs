@@ -1,3 +1,6 @@
+// Fields starting with an underscore are set by the templates.
+#pragma warning disable CS0649
+
 using PetalDoll.Engine;
 
 namespace PetalDoll.Game;
