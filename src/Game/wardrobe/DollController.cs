@@ -80,6 +80,10 @@ public sealed class DollController : Component
             lower.GameObject.SetActive(!data.IsSkirt);
         }
 
+        // A dress covers the lower body whichever of the two was dressed last (saved choices and the
+        // lobby's showcase looks are dressed in slot order, the dress before the trousers).
+        if (data.Type == WEARABLE_SLOT.BODY_LOWER && CheckWearingDress()) item.GameObject.SetActive(false);
+
         if (isClick) ShowBlinkEffect(item.Transform.Position);
     }
 

@@ -91,6 +91,16 @@ public sealed class DollAssemblyTests
     }
 
     [Theory]
+    [InlineData("Body_upper/body_upper_04", false)]
+    [InlineData("Body_upper/body_upper_01", true)]
+    public void TrousersDressedAfterADressStayUnderIt(string upper, bool visible)
+    {
+        _doll.CreateSlotVisual(Item(upper), false, false);
+        _doll.CreateSlotVisual(Item("Body_lower/body_lower_01"), false, false);
+        Assert.Equal(visible, _doll.GetCurrentItem((int)WEARABLE_SLOT.BODY_LOWER).GameObject.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void LegWearHidesOnlyTheDefaultShoe(bool defaultShoe)
@@ -122,6 +132,17 @@ public sealed class DollAssemblyTests
         Assert.NotNull(_doll.GetCurrentItem(_doll.GetWearableSlot(Item(item).Type)));
 
         _run.StepSeconds(BlinkEffect.Life + 0.05f);
+        Assert.Equal(0, Sparkles);
+    }
+
+    [Fact]
+    public void ASparkleOnAHiddenDollGoesWithoutWaitingForHerReturn()
+    {
+        _doll.CreateSlotVisual(Item("Neck/neck_00"), false, isClick: true);
+        _run.Step();
+        _doll.GameObject.SetActive(false);
+        _run.Step();
+        _doll.GameObject.SetActive(true);
         Assert.Equal(0, Sparkles);
     }
 
