@@ -8,6 +8,15 @@ namespace PetalDoll.Game;
 /// asked framing over one second with smooth-step easing. Screens less tall than 16:9 get every
 /// framing widened so the doll still fits.
 /// </summary>
+/// <remarks>
+/// The framings (authored on the main camera) leave room for the game-play screen: a 120 px bar at
+/// the top and, on item steps, the 465 px catalog at the bottom. BODY: the whole doll with
+/// headroom (the scene camera's own placement). FACE: the head filling most of the width, above the
+/// catalog. CHEEK: both cheeks large, so the whole blush can be painted above the catalog.
+/// BODY_SHRINK: the whole doll smaller, above the catalog. CENTER: the whole doll centred.
+/// SCREEN_SHOT: the doll inside a centred 720 × 980 photo frame; a capture camera at the same
+/// centre with size 9.34 sees exactly that frame. CHECK_OUT: three dolls at x −2.5, 0 and 2.5.
+/// </remarks>
 public sealed class CameraFocus : Singleton<CameraFocus>
 {
     /// <summary>Camera z of every framing.</summary>
