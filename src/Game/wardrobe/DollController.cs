@@ -178,8 +178,7 @@ public sealed class DollController : Component
         PlaySparkleSound();
     }
 
-    // Only a sound manager that is already there: looking one up through Instance would create a
-    // manager (and the player data behind its settings) in scenes that have none, such as previews.
-    private static void PlaySparkleSound() =>
-        (SFXManager.Exists() ? SFXManager.Instance : World.Current?.FindActive<SFXManager>())?.PlaySound(SOUND_INDEX.SPARKLE, 1f);
+    // Only a sound manager that is already in this doll's world: looking one up through Instance
+    // would create a manager (and the player data behind its settings) where there is none.
+    private void PlaySparkleSound() => World?.FindActive<SFXManager>()?.PlaySound(SOUND_INDEX.SPARKLE, 1f);
 }

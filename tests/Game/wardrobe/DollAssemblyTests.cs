@@ -130,6 +130,7 @@ public sealed class DollAssemblyTests
         _doll.CreateSlotVisual(Item(item), false, isClick: true);
         Assert.Equal(sparkles, Sparkles);
         Assert.NotNull(_doll.GetCurrentItem(_doll.GetWearableSlot(Item(item).Type)));
+        Assert.Null(_run.World.FindActive<SFXManager>());     // no sound manager is conjured up for the sound
 
         _run.StepSeconds(BlinkEffect.Life + 0.05f);
         Assert.Equal(0, Sparkles);
