@@ -133,7 +133,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         var dt = _options.Deterministic ? FixedStep : (float)Math.Min(now - _lastFrame, GameTime_MaxDelta);
         _lastFrame = now;
         _world.Step(dt);
-        (_audio as MonoGameAudioBackend)?.Pump();
+        (_audio as DeferredAudioBackend)?.Pump();
         _frames++;
         _session.ThrowIfFatal();
         ApplyTimeSettings();

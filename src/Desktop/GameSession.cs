@@ -38,18 +38,18 @@ public sealed class GameSession
         var cachePath = Path.Combine(AppPaths.PersistentDataPath, StartupCacheFile);
         var remembered = ReadCache(cachePath, assets);
         var early = remembered.ToDictionary(f => f, f => Task.Run(() => TextureStore.Pack(assets, f)), StringComparer.Ordinal);
-        s.Fonts = new HostFonts(assets);
-        // Layout measures with the fonts that draw, from the first frame on.
-        Text.Measurer = s.Fonts;
-        StartupTrace.Mark("fonts");
-        s.Audio = MonoGameAudioBackend.CreateOrSilent();
-        StartupTrace.Mark("audio");
+        // Fonts and the sound device open beside the boot.
+        var fonts = Task.Run(() => new HostFonts(assets));
+        s.Audio = new DeferredAudioBackend(Task.Run(MonoGameAudioBackend.CreateOrSilent));
         s.World = new World("Boot");
         s.World.HookError += s.OnHookError;
         s.World.Audio = s.Audio;
         boot(s.World, options);
         s.ThrowIfFatal();
         StartupTrace.Mark("boot");
+        s.Fonts = fonts.GetAwaiter().GetResult();
+        // Layout measures with the fonts that draw, from the first frame on.
+        Text.Measurer = s.Fonts;
         s.World.Step(FirstFrameDelta);
         s.ThrowIfFatal();
         StartupTrace.Mark("step");

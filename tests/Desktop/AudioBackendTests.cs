@@ -44,4 +44,27 @@ public class AudioBackendTests
         Assert.False(sound.IsSounding(h2));
         Assert.Single(log.Messages, m => m.Contains("Sounds/gone.wav"));
     }
+
+    [Fact]
+    public void Requests_made_while_the_device_opens_are_replayed_in_order_with_their_handles()
+    {
+        var opening = new TaskCompletionSource<IAudioBackend>();
+        var deferred = new DeferredAudioBackend(opening.Task);
+        var music = new AudioClip("music", 30f);
+        var step = new AudioClip("step", 1f);
+
+        var m = deferred.Play(music, 0.3f, loop: false);
+        var s = deferred.Play(step, 1f, loop: true);
+        deferred.SetVolume(m, 0.5f);
+        deferred.Stop(s);
+        deferred.PlayOneShot(step, 1f);
+        deferred.Pump(); // still opening: nothing happens
+
+        var device = new RecordingAudioBackend();
+        opening.SetResult(device);
+        Assert.Empty(device.Log);
+        deferred.Pump();
+        deferred.Stop(m);
+        Assert.Equal(new[] { "play music 0.3 #1", "play step 1 loop #2", "volume #1 0.5", "stop #2", "oneshot step 1", "stop #1" }, device.Log);
+    }
 }

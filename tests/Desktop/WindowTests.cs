@@ -63,9 +63,12 @@ public class WindowTests
     public void A_malformed_asset_stops_with_one_line_and_exit_code_2()
     {
         var dir = TempDir();
-        // A copy of the assets with a broken font: the window cannot draw text without it.
+        // The game's assets (linked) with a broken font: the window cannot draw text without it.
         var assets = Path.Combine(dir, "assets");
         Directory.CreateDirectory(Path.Combine(assets, "Fonts"));
+        foreach (var entry in Directory.EnumerateFileSystemEntries(AppPaths.AssetsPath))
+            if (Path.GetFileName(entry) != "Fonts")
+                File.CreateSymbolicLink(Path.Combine(assets, Path.GetFileName(entry)), entry);
         File.WriteAllText(Path.Combine(assets, "Fonts", "Quicksand-Bold.ttf"), "not a font");
         File.Copy(Path.Combine(AppPaths.AssetsPath, "Fonts", "NotoSansSC-Subset.otf"), Path.Combine(assets, "Fonts", "NotoSansSC-Subset.otf"));
         var (code, _, err) = RunGame("--assets", assets, "--data-dir", Path.Combine(dir, "data"), "--screenshot", Path.Combine(dir, "x.png"));
