@@ -17,7 +17,9 @@ public abstract class StepData : Component, IStep
     protected bool _isDirty;
     protected bool _isFacialHair;
     protected bool _isFacialGel;
+#pragma warning disable CS0649 // set from the template
     private Sprite _icon;
+#pragma warning restore CS0649
     protected bool _isComplete;
 
     public virtual void BeginStep() { }
