@@ -16,6 +16,7 @@ public sealed class DollController : Component
     /// <summary>How long the score takes to count up, seconds.</summary>
     public const float ScoreCountSeconds = 2f;
 
+#pragma warning disable CS0649 // authored with the doll template
     private List<Transform> _wearableSlot = new();
     private ItemWearable _prefItem;
     private BlinkEffect _prefabBlinkEffect;
@@ -26,6 +27,7 @@ public sealed class DollController : Component
     private Canvas _scoreCanvas;
     private Text _textScore;
     private GameObject _icRandom;
+#pragma warning restore CS0649
     private ItemWearable[] _slotCache;
 
     public Transform Head => _head;
