@@ -40,6 +40,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     private readonly IDisposable[] _signals;
     private volatile bool _signalled;
     private int _rumbleRequestMs;
+    private double _drawSeconds;
     private double _rumbleUntil;
     private int _frames, _drawn;
     private readonly List<(int Frame, Action Run)> _afterFrames = new();
@@ -226,6 +227,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     protected override void Draw(XnaGameTime gameTime)
     {
         if (_exitRequested) return;
+        var drawStarted = Stopwatch.GetTimestamp();
         var frame = _session.FirstFrame;
         if (frame != null) _session.FirstFrame = null;
         else FrameRenderer.Build(_world, frame = _frame, _fonts);
@@ -244,6 +246,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         batch.Flush();
         base.Draw(gameTime);
         _drawn++;
+        _drawSeconds += Stopwatch.GetElapsedTime(drawStarted).TotalSeconds;
         for (var i = 0; i < _afterFrames.Count; i++)
         {
             if (_afterFrames[i].Frame > _drawn) continue;
@@ -308,7 +311,8 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         if (_quitNotified || _world == null) return;
         _quitNotified = true;
         var seconds = _clock.Elapsed.TotalSeconds;
-        Engine.Debug.Log(FormattableString.Invariant($"host: {_frames} frames in {seconds:0.0} s ({_frames / Math.Max(seconds, 1e-3):0} per second), {_textures?.PageCount ?? 0} texture pages"));
+        Engine.Debug.Log(FormattableString.Invariant(
+            $"host: {_frames} frames in {seconds:0.0} s ({_frames / Math.Max(seconds, 1e-3):0} per second), drawing {1000 * _drawSeconds / Math.Max(1, _drawn):0.00} ms a frame on the CPU, {_textures?.PageCount ?? 0} texture pages"));
         _world.NotifyQuit();
     }
 
