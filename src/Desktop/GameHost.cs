@@ -253,6 +253,8 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
             var run = _afterFrames[i].Run;
             _afterFrames.RemoveAt(i--);
             run();
+            // The job may have drawn off-screen; the frame is presented from the back buffer.
+            GraphicsDevice.SetRenderTarget(null);
         }
 
         if (_options.ScreenshotFile != null && !_screenshotTaken && _world.Time.UnscaledTime + 1e-4f >= _options.ScreenshotAfter)

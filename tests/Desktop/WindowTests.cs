@@ -60,6 +60,26 @@ public class WindowTests
     }
 
     [Fact]
+    public void Contact_sheet_run_writes_the_sheet_and_exits_0()
+    {
+        var dir = TempDir();
+        var sheet = Path.Combine(dir, "sheet.png");
+        var (code, _, err) = RunGame("--data-dir", Path.Combine(dir, "data"), "--contact-sheet", sheet);
+        Assert.True(code == 0, $"exit {code}: {err}");
+
+        using var stream = File.OpenRead(sheet);
+        var img = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+        var colours = new HashSet<int>();
+        for (var y = 0; y < img.Height; y += 53)
+            for (var x = 0; x < img.Width; x += 47)
+            {
+                var o = (y * img.Width + x) * 4;
+                colours.Add(img.Data[o] << 16 | img.Data[o + 1] << 8 | img.Data[o + 2]);
+            }
+        Assert.True(colours.Count > 20, $"only {colours.Count} colours: an empty sheet");
+    }
+
+    [Fact]
     public void A_malformed_asset_stops_with_one_line_and_exit_code_2()
     {
         var dir = TempDir();
