@@ -11,19 +11,25 @@ public static class HostRun
     /// <summary>Bad command line, or a missing or malformed asset.</summary>
     public const int ExitUsageOrAsset = 2;
 
-    public static int Run(string[] args)
+    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>
+    /// As <see cref="Run(string[])"/>, with the host's own command-line and failure lines going to
+    /// the given writers (a test reads them without taking over the process-wide console).
+    /// </summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         StartupTrace.Mark("main");
         HostOptions options;
         try { options = HostOptions.Parse(args); }
         catch (UsageException e)
         {
-            Console.Error.WriteLine($"PetalDollStudio: {e.Message}");
+            stderr.WriteLine($"PetalDollStudio: {e.Message}");
             return ExitUsageOrAsset;
         }
         if (options.ShowHelp)
         {
-            Console.WriteLine(HostOptions.Usage);
+            stdout.WriteLine(HostOptions.Usage);
             return ExitOk;
         }
 
@@ -35,7 +41,7 @@ public static class HostRun
             try { Directory.CreateDirectory(AppPaths.PersistentDataPath); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                Console.Error.WriteLine($"PetalDollStudio: cannot use the data folder {AppPaths.PersistentDataPath}: {e.Message}");
+                stderr.WriteLine($"PetalDollStudio: cannot use the data folder {AppPaths.PersistentDataPath}: {e.Message}");
                 return ExitFailure;
             }
             Engine.Debug.Configure(AppPaths.PersistentDataPath);
@@ -50,17 +56,24 @@ public static class HostRun
         }
         catch (Exception e) when (AssetErrorIn(e) is { } asset)
         {
-            Console.Error.WriteLine(asset.Message);
+            stderr.WriteLine(asset.Message);
             return ExitUsageOrAsset;
         }
         catch (HostFailure e)
         {
-            Console.Error.WriteLine($"PetalDollStudio: {e.Message}");
+            stderr.WriteLine($"PetalDollStudio: {e.Message}");
             return ExitFailure;
         }
         catch (Exception e) when (e.GetType().Name == "NoSuitableGraphicsDeviceException")
         {
-            Console.Error.WriteLine($"PetalDollStudio: no usable graphics device ({e.Message})");
+            stderr.WriteLine($"PetalDollStudio: no usable graphics device ({e.Message})");
+            return ExitFailure;
+        }
+        catch (Exception e)
+        {
+            // A defined exit code rather than an abort; the log keeps what happened, stderr the stack.
+            Engine.Debug.LogException(e);
+            stderr.WriteLine($"PetalDollStudio: stopped by {e.GetType().Name}: {e.Message}");
             return ExitFailure;
         }
         finally

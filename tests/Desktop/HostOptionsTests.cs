@@ -49,12 +49,11 @@ public class HostOptionsTests
     [Fact]
     public void Unknown_flag_exits_2_before_opening_a_window()
     {
-        var err = new StringWriter();
-        var old = Console.Error;
-        Console.SetError(err);
-        try { Assert.Equal(2, HostRun.Run(new[] { "--frobnicate" })); }
-        finally { Console.SetError(old); }
+        // Own writers, not Console.SetError: other tests log to the process-wide stderr meanwhile.
+        var (output, err) = (new StringWriter(), new StringWriter());
+        Assert.Equal(2, HostRun.Run(new[] { "--frobnicate" }, output, err));
         Assert.StartsWith("PetalDollStudio: unknown option '--frobnicate'", err.ToString());
         Assert.Single(err.ToString().TrimEnd().Split('\n'));
+        Assert.Equal("", output.ToString());
     }
 }
