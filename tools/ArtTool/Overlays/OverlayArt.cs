@@ -32,26 +32,39 @@ public sealed class OverlayArt : IArtGroup
         return $"<clipPath id=\"{id}\"><path d=\"{Body.Face(-inset, 0.95f, 0.97f)}\"/></clipPath>";
     }
 
+    // Dirt and stubble have to read on the lightest and the deepest skin alike: mid-tone, ashy marks
+    // and dark cores over pale halos, so light skin sees the dark and deep skin sees the dust.
+    const string Ash = "#D9CBB8", AshDeep = "#B8A890";
+
     static string Dirt()
     {
         var rnd = new Random(11);
         var sb = new StringBuilder(FaceClip(out var clip));
         sb.Append($"<g clip-path=\"url(#{clip})\">");
-        // Soft smudges: forehead, nose, cheeks and chin.
-        foreach (var (x, y, rx, ry) in new[] { (430f, 190f, 70f, 36f), (585f, 215f, 60f, 30f), (350f, 450f, 60f, 44f), (650f, 440f, 56f, 48f), (500f, 530f, 60f, 24f), (520f, 410f, 30f, 26f), (300f, 300f, 30f, 50f), (700f, 320f, 26f, 46f) })
-            sb.Append(Svg.SoftBlob(x, y, rx, ry, "#7A6248", 0.55f));
-        // Speckles of grime.
+        // Soft smudges: forehead, nose, cheeks and chin; a wide ashy haze, then the grey-brown grime.
+        var smudges = new[] { (430f, 190f, 70f, 36f), (585f, 215f, 60f, 30f), (350f, 450f, 60f, 44f), (650f, 440f, 56f, 48f), (500f, 530f, 60f, 24f), (520f, 410f, 30f, 26f), (300f, 300f, 30f, 50f), (700f, 320f, 26f, 46f) };
+        foreach (var (x, y, rx, ry) in smudges)
+            sb.Append(Svg.SoftBlob(x, y, rx * 1.25f, ry * 1.25f, Ash, 0.42f));
+        foreach (var (x, y, rx, ry) in smudges)
+            sb.Append(Svg.SoftBlob(x, y, rx, ry, "#7E6C58", 0.5f));
+        // Speckles of grime, each with a pale rim.
         for (int i = 0; i < 90; i++)
         {
             float x = 290 + (float)rnd.NextDouble() * 420, y = 140 + (float)rnd.NextDouble() * 410;
+            float r = 2.5f + (float)rnd.NextDouble() * 4.5f;
+            bool dark = rnd.Next(3) == 0;
+            float op = 0.55f + (float)rnd.NextDouble() * 0.35f;
             if (MathF.Abs(y - EyeY) < 45 && (MathF.Abs(x - EyeLeftX) < 60 || MathF.Abs(x - EyeRightX) < 60)) continue;
-            sb.Append(Svg.Circle(x, y, 2.5f + (float)rnd.NextDouble() * 4.5f, rnd.Next(3) == 0 ? "#5A4636" : "#8A7258", 0.45f + (float)rnd.NextDouble() * 0.35f));
+            // Mid-tone grime shows against both ends of the skin range; the dark ones add depth.
+            sb.Append(Svg.Circle(x, y, dark ? r * 0.8f : r, dark ? "#54432F" : "#9C8870", op));
         }
         for (int i = 0; i < 12; i++)
         {
             float x = 300 + (float)rnd.NextDouble() * 400, y = 160 + (float)rnd.NextDouble() * 380;
             if (MathF.Abs(y - EyeY) < 50) continue;
-            sb.Append(Svg.Path($"M{F(x)},{F(y)} q{F(12 + (float)rnd.NextDouble() * 14)},{F(-6 + (float)rnd.NextDouble() * 12)} {F(26 + (float)rnd.NextDouble() * 10)},{F(-4 + (float)rnd.NextDouble() * 8)}", "none", "#6A5440", 5, 0.35f));
+            string d = $"M{F(x)},{F(y)} q{F(12 + (float)rnd.NextDouble() * 14)},{F(-6 + (float)rnd.NextDouble() * 12)} {F(26 + (float)rnd.NextDouble() * 10)},{F(-4 + (float)rnd.NextDouble() * 8)}";
+            sb.Append(Svg.Path(d, "none", Ash, 7, 0.2f));
+            sb.Append(Svg.Path(d, "none", "#8A765E", 5, 0.55f));
         }
         sb.Append("</g>");
         return sb.ToString();
@@ -63,19 +76,31 @@ public sealed class OverlayArt : IArtGroup
         var rnd = new Random(5);
         var sb = new StringBuilder(FaceClip(out var clip, 4));
         sb.Append($"<g clip-path=\"url(#{clip})\">");
-        sb.Append(Svg.SoftBlob(500, 505, 190, 80, "#5A4A44", 0.22f));
-        sb.Append(Svg.SoftBlob(500, 455, 70, 18, "#5A4A44", 0.2f));
+        // A cool grey shadow: darker than light skin, ashier than deep skin.
+        sb.Append(Svg.SoftBlob(500, 505, 190, 80, "#7C7680", 0.3f));
+        sb.Append(Svg.SoftBlob(500, 455, 70, 18, "#7C7680", 0.28f));
+        var halos = new StringBuilder();
+        var strokes = new StringBuilder();
         for (int i = 0; i < 900; i++)
         {
             float x = 290 + (float)rnd.NextDouble() * 420, y = 380 + (float)rnd.NextDouble() * 190;
             bool jaw = y > 470 - MathF.Abs(x - 500) * 0.25f;
             bool lip = y > 440 && y < 468 && MathF.Abs(x - 500) < 62;
             bool mouth = y > 468 && y < 500 && MathF.Abs(x - 500) < 46;
-            if (!(jaw || lip) || mouth) continue;
             float a = (float)(rnd.NextDouble() * 0.8 - 0.4) + (x - 500) / 500f;
             float len = 6 + (float)rnd.NextDouble() * 6;
-            sb.Append(Svg.Path($"M{F(x)},{F(y)} l{F(MathF.Sin(a) * len)},{F(MathF.Cos(a) * len)}", "none", rnd.Next(4) == 0 ? "#3A2E2E" : "#4E403C", 2.2f, 0.85f));
+            int tone = rnd.Next(8);
+            if (!(jaw || lip) || mouth) continue;
+            string d = $"M{F(x)},{F(y)} l{F(MathF.Sin(a) * len)},{F(MathF.Cos(a) * len)}";
+            // One hair in four is grey (salt and pepper), the rest near-black over a pale halo.
+            if (tone < 2) strokes.Append(Svg.Path(d, "none", AshDeep, 2.4f, 0.95f));
+            else
+            {
+                halos.Append(Svg.Path(d, "none", Ash, 5f, 0.4f));
+                strokes.Append(Svg.Path(d, "none", tone == 2 ? "#2E2424" : "#45383A", 2.2f, 0.9f));
+            }
         }
+        sb.Append(halos).Append(strokes);
         sb.Append("</g>");
         return sb.ToString();
     }
@@ -91,8 +116,10 @@ public sealed class OverlayArt : IArtGroup
         sb.Append($"<path d=\"{mask}\" fill=\"url(#{g})\" fill-rule=\"evenodd\" opacity=\"0.72\" stroke=\"#3E9A62\" stroke-width=\"3\"/>");
         string clip = Svg.Id("gc");
         sb.Append($"<clipPath id=\"{clip}\"><path d=\"{mask}\" clip-rule=\"evenodd\"/></clipPath><g clip-path=\"url(#{clip})\">");
+        // A pale wet rim inside the edge and round the openings keeps the mask glassy on deep skin.
+        sb.Append(Svg.Path(mask, "none", "#DDFFE6", 10, 0.45f));
         // Gloss: a long highlight on the forehead and cheek, and a few bubbles.
-        sb.Append(Svg.Path("M330,230 Q380,150 470,130", "none", "#FFFFFF", 16, 0.55f));
+        sb.Append(Svg.Path("M330,230 Q380,150 470,130", "none", "#FFFFFF", 16, 0.7f));
         sb.Append(Svg.Path("M318,300 Q316,270 330,250", "none", "#FFFFFF", 8, 0.5f));
         sb.Append(Svg.Path("M640,450 Q670,420 676,380", "none", "#FFFFFF", 10, 0.4f));
         foreach (var (x, y, r) in new[] { (560f, 190f, 9f), (590f, 215f, 5f), (400f, 470f, 7f), (620f, 520f, 6f), (470f, 540f, 5f) })
