@@ -20,9 +20,13 @@ public static class Pastel
     public static Palette Cream => new("cream", ("main", "#FFF4E2"), ("trim", "#F6C9D4"), ("deep", "#D6A98B"));
     public static Palette Denim => new("denim", ("main", "#A9C4E8"), ("trim", "#F3F7FF"), ("deep", "#6B8DC2"));
     public static Palette Coral => new("coral", ("main", "#FFB5A7"), ("trim", "#FFF4F0"), ("deep", "#E07A6A"));
+    public static Palette Orchid => new("orchid", ("main", "#EDBFEA"), ("trim", "#FFF2FC"), ("deep", "#B36FB4"));
 
-    /// <summary>One colour per doll for her starting clothes, so the eight dolls differ from the first screen.</summary>
-    public static Palette[] DollDefaults => new[] { Cream, Rose, Sky, Mint, Lilac, Peach, Lemon, Coral };
+    /// <summary>
+    /// One colour per doll for her starting clothes, so the eight dolls differ from the first screen.
+    /// Each must stand clear of her skin: a cream tee vanished against the lightest doll.
+    /// </summary>
+    public static Palette[] DollDefaults => new[] { Orchid, Rose, Sky, Mint, Lilac, Peach, Lemon, Coral };
 
     /// <summary>Gold and pearl tones for jewellery.</summary>
     public const string Gold = "#F2CF7A";
