@@ -29,7 +29,7 @@ public sealed class UiShellRun : IDisposable
         Run.World.MakeCurrent();
         Run.World.Audio = Audio;
         Data = new GameObject("UserData").AddComponent<UserData>();
-        var shell = Resources.Require<Template>("Main/UiShell").Instantiate();
+        var shell = Resources.Require<Template>("Scenes/Main/UiShell").Instantiate();
         Ui = shell.GetComponentInChildren<UIManager>();
         Sfx = shell.GetComponentInChildren<SFXManager>();
         Set(Sfx, "_listBGMusic", new List<AudioClip> { new("music_0", MUSIC_0), new("music_1", MUSIC_1) });
