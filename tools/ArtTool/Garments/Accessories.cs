@@ -88,34 +88,42 @@ public sealed class HandItems : GarmentGroup
     /// <summary>Keeps only the doll's left side (catalog icons show one of a pair).</summary>
     static string LeftOnly(string svg) => Kit.Clip(svg, "M0,0 L500,0 L500,1800 L0,1800 Z");
 
-    /// <summary>Bangles and a bead bracelet on each wrist.</summary>
+    /// <summary>
+    /// Two chunky bangles and a heart charm on each wrist. The bands are drawn thick and dark-edged:
+    /// the doll is shown small, and thin rings vanished at that size.
+    /// </summary>
     static string Bangles(Palette p)
     {
         string m = p["main"], deep = p["deep"];
         var sb = new StringBuilder();
         foreach (bool r in new[] { false, true })
         {
-            var (c, n, rad) = Kit.ArmAt(r, 0.985f);
+            var (c, n, rad) = Kit.ArmAt(r, 0.9f);
             float ang = MathF.Atan2(n.Y, n.X) * 180 / MathF.PI;
             // Keep the ring upright so its lower half stays the front.
             if (ang > 90) ang -= 180;
             if (ang < -90) ang += 180;
-            // Two bangles: front halves over the wrist, back halves faint.
             for (int i = 0; i < 2; i++)
             {
-                var cc = c + new Vector2(-n.Y, n.X) * (i * 11 - 8) * (r ? -1 : 1);
+                var cc = c + new Vector2(-n.Y, n.X) * (i * 17 - 6) * (r ? -1 : 1);
                 string fill = i == 0 ? Pastel.Gold : m;
+                float hw = rad + 9, ry = 8;
+                string front = $"M{F(cc.X - hw)},{F(cc.Y)} A{F(hw)},{F(ry)} 0 0 0 {F(cc.X + hw)},{F(cc.Y)}";
+                string back = $"M{F(cc.X - hw)},{F(cc.Y)} A{F(hw)},{F(ry)} 0 0 1 {F(cc.X + hw)},{F(cc.Y)}";
                 sb.Append($"<g transform=\"rotate({F(ang)} {F(cc.X)} {F(cc.Y)})\">");
-                sb.Append(Svg.Path($"M{F(cc.X - rad - 8)},{F(cc.Y)} A{F(rad + 8)},7 0 0 1 {F(cc.X + rad + 8)},{F(cc.Y)}", "none", Col.Shade(fill), 4, 0.8f));
-                sb.Append(Svg.Path($"M{F(cc.X - rad - 8)},{F(cc.Y)} A{F(rad + 8)},7 0 0 0 {F(cc.X + rad + 8)},{F(cc.Y)}", "none", Col.Line(fill), 8.5f));
-                sb.Append(Svg.Path($"M{F(cc.X - rad - 8)},{F(cc.Y)} A{F(rad + 8)},7 0 0 0 {F(cc.X + rad + 8)},{F(cc.Y)}", "none", fill, 5));
-                sb.Append(Svg.Path($"M{F(cc.X - rad - 2)},{F(cc.Y + 3)} A{F(rad + 8)},7 0 0 0 {F(cc.X - 4)},{F(cc.Y + 7)}", "none", "#FFFFFF", 1.8f, 0.7f));
+                // The far half shows just above the wrist, darker, as if in shadow.
+                sb.Append(Svg.Path(back, "none", Col.Line(fill), 9));
+                sb.Append(Svg.Path(back, "none", Col.Shade(fill), 5.5f));
+                sb.Append(Svg.Path(front, "none", Col.Line(fill), 15));
+                sb.Append(Svg.Path(front, "none", fill, 10.5f));
+                sb.Append(Svg.Path($"M{F(cc.X - hw + 5)},{F(cc.Y + 3)} A{F(hw)},{F(ry)} 0 0 0 {F(cc.X - 3)},{F(cc.Y + ry - 1)}", "none", "#FFFFFF", 3, 0.75f));
                 sb.Append("</g>");
             }
-            // A heart charm on the outer side.
-            var charm = c + n * (rad + 6) * (r ? -1 : 1) + new Vector2(0, 12);
-            string heart = $"M{F(charm.X)},{F(charm.Y + 9)} C{F(charm.X - 10)},{F(charm.Y + 2)} {F(charm.X - 8)},{F(charm.Y - 6)} {F(charm.X)},{F(charm.Y - 2)} C{F(charm.X + 8)},{F(charm.Y - 6)} {F(charm.X + 10)},{F(charm.Y + 2)} {F(charm.X)},{F(charm.Y + 9)} Z";
-            sb.Append(Svg.Shaded(heart, deep, 2, 2, 1.5f));
+            // A heart charm hanging from the lower bangle on the outer side.
+            var charm = c + n * (rad + 2) * (r ? -1 : 1) + new Vector2(0, 16);
+            string heart = $"M{F(charm.X)},{F(charm.Y + 12)} C{F(charm.X - 13)},{F(charm.Y + 3)} {F(charm.X - 11)},{F(charm.Y - 8)} {F(charm.X)},{F(charm.Y - 3)} C{F(charm.X + 11)},{F(charm.Y - 8)} {F(charm.X + 13)},{F(charm.Y + 3)} {F(charm.X)},{F(charm.Y + 12)} Z";
+            sb.Append(Svg.Shaded(heart, deep, 2, 2, 2));
+            sb.Append(Svg.Circle(charm.X - 4, charm.Y - 1, 2.2f, "#FFFFFF", 0.85f));
         }
         return sb.ToString();
     }
