@@ -93,6 +93,13 @@ public sealed class CheeksArt : IArtGroup
         }
     }
 
+    /// <summary>
+    /// A pale rosy sheen in the middle of a blush: over deep skin a see-through pink turns brown,
+    /// the sheen keeps it reading as colour on the cheek.
+    /// </summary>
+    static string Glow(float x, float y, float rx, float ry, string c)
+        => Svg.SoftBlob(x - 4, y - 4, rx, ry, Col.Lighten(c, 0.45f), 0.55f);
+
     static string One(int style, string c)
     {
         float x = CheekLeftX, y = CheekY;
@@ -101,9 +108,11 @@ public sealed class CheeksArt : IArtGroup
         {
             case 0: // soft round flush
                 sb.Append(Svg.SoftBlob(x, y, 62, 40, c, 0.75f));
+                sb.Append(Glow(x, y, 30, 18, c));
                 break;
             case 1: // flush with little shy strokes
                 sb.Append(Svg.SoftBlob(x, y, 58, 34, c, 0.6f));
+                sb.Append(Glow(x, y, 28, 16, c));
                 for (int k = 0; k < 3; k++)
                     sb.Append(Svg.Path($"M{F(x - 22 + k * 16)},{F(y + 10)} l12,-20", "none", Col.Darken(c, 0.2f), 4, 0.85f));
                 break;
@@ -114,6 +123,7 @@ public sealed class CheeksArt : IArtGroup
                 break;
             default: // sun-kissed with freckles
                 sb.Append(Svg.SoftBlob(x + 6, y - 6, 70, 32, c, 0.55f));
+                sb.Append(Glow(x + 6, y - 6, 32, 15, c));
                 var rnd = new Random(7);
                 for (int k = 0; k < 9; k++)
                     sb.Append(Svg.Circle(x - 40 + rnd.Next(0, 80), y - 22 + rnd.Next(0, 26), 2.6f + (float)rnd.NextDouble() * 1.5f, Col.Darken(c, 0.45f), 0.7f));
