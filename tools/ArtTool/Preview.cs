@@ -6,7 +6,7 @@ namespace PetalDoll.ArtTool;
 /// <summary>
 /// Composites a doll from the written PNGs and data (body, head, the first item of every list,
 /// in sorting order) so the art can be checked the way the game will layer it.
-/// usage: preview [index|all] [gameplay|lobby] [out.png] [item index for EYES/LIP] [overlays: dirt,hair,gel]
+/// usage: preview [index|all] [gameplay|lobby] [out.png] [item index for EYES/LIP] [overlays: dirt,facial_hair,facial_gel]
 /// </summary>
 public static class Preview
 {

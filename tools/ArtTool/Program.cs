@@ -10,7 +10,7 @@ var groups = typeof(IArtGroup).Assembly.GetTypes()
 string cmd = args.Length > 0 ? args[0] : "help";
 if (cmd == "help" || cmd == "--help")
 {
-    Console.WriteLine("usage: ArtTool all | <group> | preview [doll index] [gameplay|lobby] [out.png]");
+    Console.WriteLine("usage: ArtTool all | <group> | preview [doll index|all] [gameplay|lobby] [out.png] | garment-preview [Folder|all|outfits|icons|crop|strip] ...");
     Console.WriteLine("groups: " + string.Join(", ", groups.Select(g => g.Name)));
     return 0;
 }
