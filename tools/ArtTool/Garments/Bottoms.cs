@@ -13,8 +13,9 @@ public sealed class Bottoms : GarmentGroup
     const string Slot = "BODY_LOWER";
     static string F(float v) => Kit.F(v);
 
-    // Starting shorts chosen to sit well under each doll's starting tee.
-    static readonly Palette[] ShortsColours = { Pastel.Sky, Pastel.Cream, Pastel.Lilac, Pastel.Peach, Pastel.Rose, Pastel.Denim, Pastel.Lilac, Pastel.Sky };
+    // Starting shorts chosen to sit well under each doll's starting tee and to stand clear of her
+    // skin (no cream on the light dolls).
+    static readonly Palette[] ShortsColours = { Pastel.Sky, Pastel.Mint, Pastel.Lilac, Pastel.Peach, Pastel.Rose, Pastel.Denim, Pastel.Lilac, Pastel.Sky };
 
     public override IReadOnlyList<GarmentItem> Items { get; } = DollDefaults("body_lower", Slot,
         new Func<Palette, string>[] { Shorts, SimpleSkirt, Shorts, Shorts, SimpleSkirt, Shorts, SimpleSkirt, Shorts }, ShortsColours).Concat(new List<GarmentItem>
