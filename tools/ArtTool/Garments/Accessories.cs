@@ -25,11 +25,12 @@ public sealed class Necklaces : GarmentGroup
     {
         string m = p["main"];
         var sb = new StringBuilder();
-        sb.Append(Kit.Beads(new Vector2(463, 598), new Vector2(500, 706), new Vector2(537, 598), 13, 6.5f, m, 8.5f));
+        // Large beads: the doll is shown small, and finer pearls blurred into a thin line.
+        sb.Append(Kit.Beads(new Vector2(461, 598), new Vector2(500, 712), new Vector2(539, 598), 11, 8.5f, m, 10.5f));
         // Pendant: a gold cap and a larger pearl.
-        sb.Append(Svg.Shaded(Svg.EllipseD(500, 668, 5, 4), Pastel.Gold, 1.5f, 1.5f, 1.5f));
-        sb.Append(Svg.Shaded(Svg.EllipseD(500, 684, 11, 13), p["trim"], 4, 4, 2, null, Col.Line(m)));
-        sb.Append(Svg.Circle(496, 679, 3.5f, "#FFFFFF", 0.85f));
+        sb.Append(Svg.Shaded(Svg.EllipseD(500, 674, 6, 5), Pastel.Gold, 1.5f, 1.5f, 1.5f));
+        sb.Append(Svg.Shaded(Svg.EllipseD(500, 693, 13, 15), p["trim"], 4, 4, 2.5f, null, Col.Line(m)));
+        sb.Append(Svg.Circle(495, 687, 4, "#FFFFFF", 0.85f));
         return sb.ToString();
     }
 
