@@ -7,7 +7,7 @@ public sealed class DollLook
     public string Name;
     public string Skin;      // base skin fill
     public string Blush;     // natural cheek tone for this skin
-    public string Lip;       // her lip tone (sad/clean mouth tint)
+    public string Lip;       // her lip tone (sad/clean mouth tint); on deep skin a berry a little lighter than the skin, or the mouth vanishes
     public string Iris;      // eye colour
     public string Hair;      // default hair colour
     public float Jaw = 1f;   // < 1 narrower chin, > 1 rounder
@@ -30,7 +30,7 @@ public static class Dolls
         new() { Index = 3, Name = "Aiko",   Skin = "#E8B890", Blush = "#E88080", Lip = "#C65A68", Iris = "#8A5A2E", Hair = "#5A3A2A", Jaw = 0.97f, Cheek = 0.97f, DefaultHair = "buns" },
         new() { Index = 4, Name = "Sofia",  Skin = "#D39A6E", Blush = "#DE7A72", Lip = "#B24E5C", Iris = "#3E7F8C", Hair = "#3A2620", Jaw = 1.02f, Cheek = 1.04f, DefaultHair = "ponytail" },
         new() { Index = 5, Name = "Leila",  Skin = "#B97E55", Blush = "#D0675F", Lip = "#9E4250", Iris = "#7A4A9A", Hair = "#24181A", Jaw = 0.96f, Cheek = 1.0f,  DefaultHair = "curly" },
-        new() { Index = 6, Name = "Amara",  Skin = "#946143", Blush = "#C45A55", Lip = "#8A3848", Iris = "#5A3420", Hair = "#1E1418", Jaw = 1.03f, Cheek = 1.02f, DefaultHair = "afro" },
-        new() { Index = 7, Name = "Nia",    Skin = "#6E4532", Blush = "#B24E4E", Lip = "#7A2F40", Iris = "#3A2418", Hair = "#8E6BC8", Jaw = 0.98f, Cheek = 0.98f, DefaultHair = "braids" },
+        new() { Index = 6, Name = "Amara",  Skin = "#946143", Blush = "#C45A55", Lip = "#A84860", Iris = "#5A3420", Hair = "#1E1418", Jaw = 1.03f, Cheek = 1.02f, DefaultHair = "afro" },
+        new() { Index = 7, Name = "Nia",    Skin = "#6E4532", Blush = "#B24E4E", Lip = "#A0415A", Iris = "#3A2418", Hair = "#8E6BC8", Jaw = 0.98f, Cheek = 0.98f, DefaultHair = "braids" },
     };
 }

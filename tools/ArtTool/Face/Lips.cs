@@ -96,7 +96,12 @@ public sealed class LipsArt : IArtGroup
     }
 
     /// <summary>Her own lip tone as a soft closed smile.</summary>
-    static string Clean(DollLook d) => Lips(30, 11, 18, -8, 0.3f, Col.Mix(d.Lip, d.Skin, 0.15f));
+    static string Clean(DollLook d)
+    {
+        string c = Col.Mix(d.Lip, d.Skin, 0.15f);
+        // A rosy fullness on the lower lip under the gloss, so the smile reads on every skin.
+        return Lips(30, 11, 18, -8, 0.3f, c) + Svg.SoftBlob(MouthX, MouthY + 9, 18, 6, Col.Lighten(c, 0.3f), 0.6f);
+    }
 
     /// <summary>Pale, pressed lips turned down at the corners, with a small wobble.</summary>
     static string Sad(DollLook d)
