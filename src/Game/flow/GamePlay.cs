@@ -13,4 +13,7 @@ public class GamePlay : Singleton<GamePlay>
 
     /// <summary>Builds the doll named by <c>UserData.CurrentDoll</c> and opens her saved step.</summary>
     public virtual void GenerateDoll() { }
+
+    /// <summary>Next (+1) or Back (-1) was tapped: moves through the step sequence.</summary>
+    public virtual void OnClickNavigate(int direction) { }
 }
