@@ -40,12 +40,16 @@ public sealed class ApplovinManager : Component
         MAX_BannerAdUnitId ??= settings.BannerAdUnitId;
         MAX_InterstitialAdUnitId ??= settings.InterstitialAdUnitId;
         MAX_RewardedAdUnitId ??= settings.RewardedAdUnitId;
-        Ads?.Attribution.SetHost("", settings.AttributionHost);
     }
 
-    protected override void Start() => InitializeNetwork();
+    protected override void Start()
+    {
+        // Here rather than in Awake: the facade beside us may be created after us.
+        Ads?.Attribution?.SetHost("", ServiceSettings.Current.AttributionHost);
+        InitializeNetwork();
+    }
 
-    private AdsManager Ads => GameObject.GetComponent<AdsManager>() ?? AdsManager.Instance;
+    private AdsManager Ads => GameObject.GetComponent<AdsManager>();
 
     private void Push(string eventName, string parameter, string value) => Ads?.PushEvent(eventName, parameter, value);
 
