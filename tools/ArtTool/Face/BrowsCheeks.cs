@@ -95,10 +95,10 @@ public sealed class CheeksArt : IArtGroup
 
     /// <summary>
     /// A pale rosy sheen in the middle of a blush: over deep skin a see-through pink turns brown,
-    /// the sheen keeps it reading as colour on the cheek.
+    /// the rosier sheen keeps it reading as colour on the cheek.
     /// </summary>
     static string Glow(float x, float y, float rx, float ry, string c)
-        => Svg.SoftBlob(x - 4, y - 4, rx, ry, Col.Lighten(c, 0.45f), 0.55f);
+        => Svg.SoftBlob(x - 4, y - 4, rx * 1.25f, ry * 1.25f, Col.Lighten(Col.Mix(c, "#FF7FA8", 0.35f), 0.4f), 0.7f);
 
     static string One(int style, string c)
     {
