@@ -128,8 +128,15 @@ public sealed partial class FirebaseManager
         if (remote == null) return;
         Debug.Log("==========> Get Remote Config");
         OnGameThread(Guard(() => remote.FetchAsync(TimeSpan.Zero)), _ =>
-            OnGameThread(Guard(remote.ActivateAsync), _ => ApplyRemoteConfig(remote)));
+            OnGameThread(Guard(remote.ActivateAsync), _ =>
+            {
+                ApplyRemoteConfig(remote);
+                HasReadRemoteConfig = true;
+            }));
     }
+
+    /// <summary>Whether this launch's remote values have been read (until then the stored or seeded ones rule).</summary>
+    public bool HasReadRemoteConfig { get; private set; }
 
     /// <summary>
     /// Copies "ads_interval" (truncated to whole seconds), "resume_ads" and "enable_rating" into the
