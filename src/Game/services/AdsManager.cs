@@ -30,6 +30,8 @@ public sealed class AdsManager : Component
     public float TimeSinceInterstitial => _timeInter;
     public ApplovinManager Applovin => _applovin;
 
+    static AdsManager() => SingletonRegistry.Register(() => Instance = null);
+
     protected override void Awake()
     {
         Instance ??= this;

@@ -27,7 +27,7 @@ public sealed class ApplovinManager : Component
     /// <summary>The mediation network; the desktop house-advert network on this object unless set before the first frame.</summary>
     public IAdNetwork Network { get; set; }
 
-    /// <summary>The analytics service that takes "ad_impression" directly; found when the first revenue arrives unless set.</summary>
+    /// <summary>Takes "ad_impression" directly when set; otherwise it goes to the analytics manager's service, past its queue.</summary>
     public IAnalyticsBackend Analytics { get; set; }
 
     private bool _isTimePaused;
@@ -333,10 +333,9 @@ public sealed class ApplovinManager : Component
     private void OnAdRevenuePaidEvent(AdInfo info)
     {
         var (name, parameters) = AnalyticsEvents.AdImpression(info.NetworkName, info.AdUnitIdentifier, info.AdFormat, info.Revenue);
-        (Analytics ??= FindAnalytics())?.LogEvent(name, parameters);
+        if (Analytics != null) Analytics.LogEvent(name, parameters);
+        else FirebaseManager.Instance?.LogEventWithParameters(name, parameters);
     }
-
-    private static IAnalyticsBackend FindAnalytics() => null;
 
     protected override void OnDestroy() => ResumeGameTime();
 }
