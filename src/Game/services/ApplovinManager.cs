@@ -101,6 +101,14 @@ public sealed class ApplovinManager : Component
     public void ShowRewardedAd(Action<bool> callback)
     {
         DebugLog("ShowRewardedAd");
+        if (_isShowingAds)
+        {
+            // An advert is already up: answering this request must not take the answer of the
+            // one on screen (its player would watch it for nothing).
+            DebugLog("MAX Rewarded Ad not ready");
+            callback?.Invoke(false);
+            return;
+        }
         RewardedAdCallback = callback;
         MAX_ShowRewardedAd();
     }

@@ -145,4 +145,19 @@ public class AdsFacadeTests : IDisposable
         Assert.False(Rig.Max._isShowingAds);
         Assert.True(Net.Count("load reward") > loads);
     }
+
+    [Fact]
+    public void A_second_rewarded_request_while_one_is_on_screen_answers_false_and_the_first_still_earns_its_reward()
+    {
+        var first = new List<bool>();
+        var second = new List<bool>();
+        Ads.ShowReward(first.Add);
+        Net.RewardedReady = false;
+        Ads.ShowReward(second.Add);
+        Assert.Equal(new[] { false }, second);
+
+        Net.Events.RewardedRewardReceived(ScriptedAdNetwork.Info("REWARDED"));
+        Assert.Equal(new[] { true }, first);
+        Assert.Equal(1, Net.Count("show reward"));
+    }
 }
