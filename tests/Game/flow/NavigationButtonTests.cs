@@ -34,7 +34,7 @@ public sealed class NavigationButtonTests : IDisposable
     /// <summary>Taps the middle of a button where the layout puts it on the 720 x 1280 screen (Back left, Next right, above the catalog).</summary>
     private void Tap(string name)
     {
-        var (x, y) = name == "Next" ? (618f, 700f) : (76f, 700f);
+        var (x, y) = name == "Next" ? (612f, 700f) : (76f, 700f);
         _run.Tap(x, y);
     }
 
@@ -63,7 +63,7 @@ public sealed class NavigationButtonTests : IDisposable
 
         Tap("Next");
         Assert.Empty(_gamePlay.Moves);
-        Assert.Null(_run.World.Ui.Raycast(new(618, 700))); // taps go through to what is behind
+        Assert.Null(_run.World.Ui.Raycast(new(612, 700))); // taps go through to what is behind
 
         _run.StepSeconds(1f);
         var top = Glow("Next");
