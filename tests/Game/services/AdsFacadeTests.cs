@@ -160,4 +160,15 @@ public class AdsFacadeTests : IDisposable
         Assert.Equal(new[] { true }, first);
         Assert.Equal(1, Net.Count("show reward"));
     }
+
+    [Fact]
+    public void PushEvent_reaches_the_desktop_attribution_log_and_notes_the_event_in_the_debug_log()
+    {
+        Ads.Attribution = new LoggingAttributionSdk();
+        using var log = Debug.Capture();
+        Ads.PushEvent("af_rewarded_ad_eligible", "PassCondition", "True");
+        Assert.Contains("====> af_sendEvent af_rewarded_ad_eligible PassCondition True", log.Messages);
+        var line = File.ReadAllLines(Path.Combine(AppPaths.PersistentDataPath, LoggingAttributionSdk.FileName)).Single();
+        Assert.EndsWith(" af_rewarded_ad_eligible PassCondition=True", line);
+    }
 }
