@@ -31,6 +31,7 @@ public sealed class HudArt : IArtGroup
         Discs();
         DoneMark();
         CategoryIcons();
+        SlotIcons();
         NextButton();
         BackButton();
         Glows();
@@ -203,6 +204,149 @@ public sealed class HudArt : IArtGroup
         acc.Append(Sparkle(118, 36, 12, "#FFE7A8"));
         acc.Append(Sparkle(40, 112, 8, "#FFFFFF", 0.9f));
         Save("icon_accessories", acc.ToString(), s, s);
+    }
+
+    /// <summary>
+    /// One picture per wearable slot, the icon an item-selection step shows on the progress bar:
+    /// the same 160 px square and two-tone style as the category icons, one clear object each.
+    /// </summary>
+    static void SlotIcons()
+    {
+        const int s = 160;
+
+        // Eyes: an almond eye with a lilac iris, two catch-lights and three lashes.
+        var eyes = new StringBuilder();
+        eyes.Append(Svg.Shaded("M18,86 Q80,22 142,86 Q80,142 18,86 Z", "#FFFFFF", 0, 8, 4, shade: "#EDE6F4", line: "#7E4A9C"));
+        eyes.Append(Svg.Circle(80, 84, 30, "#9C7ADB") + Svg.Circle(80, 90, 22, "#7E5BB8") + Svg.Circle(80, 86, 13, "#3E2A5C"));
+        eyes.Append(Svg.Circle(70, 74, 8, "#FFFFFF") + Svg.Circle(92, 98, 4, "#FFFFFF", 0.9f));
+        eyes.Append(Svg.Path("M18,86 Q80,22 142,86", "none", "#5A3470", 8));
+        eyes.Append(Svg.Path("M40,56 L30,40 M62,44 L58,26 M96,44 L102,26 M120,56 L130,40", "none", "#5A3470", 6));
+        Save("icon_eyes", eyes.ToString(), s, s);
+
+        // Eyebrows: two soft arches over a closed lash line.
+        var brow = new StringBuilder();
+        string archL = "M14,70 Q40,36 72,54 Q70,62 66,64 Q42,52 20,78 Z";
+        brow.Append(Svg.Shaded(archL, "#9A6A4E", 6, 5, 3, line: "#6A4330"));
+        brow.Append(Svg.Shaded("M146,70 Q120,36 88,54 Q90,62 94,64 Q118,52 140,78 Z", "#9A6A4E", 6, 5, 3, line: "#6A4330"));
+        brow.Append(Svg.Path("M24,110 Q46,128 68,110 M92,110 Q114,128 136,110", "none", "#5A3470", 7));
+        brow.Append(Svg.Path("M32,118 L26,128 M46,123 L44,134 M60,118 L66,128 M100,118 L94,128 M114,123 L116,134 M128,118 L134,128", "none", "#5A3470", 4));
+        brow.Append(Sparkle(80, 30, 10, "#FFE7A8"));
+        Save("icon_eye_brow", brow.ToString(), s, s);
+
+        // Lips: glossy rose lips with a highlight on the lower one.
+        var lip = new StringBuilder();
+        lip.Append(Svg.Shaded("M14,80 Q40,44 64,58 Q80,50 96,58 Q120,44 146,80 Q120,86 80,84 Q40,86 14,80 Z", "#E8628F", 8, 6, 4, line: "#A6335F"));
+        lip.Append(Svg.Shaded("M14,80 Q40,86 80,84 Q120,86 146,80 Q126,132 80,132 Q34,132 14,80 Z", "#F27DA4", 10, 8, 4, line: "#A6335F"));
+        lip.Append(Svg.Path("M20,81 Q80,92 140,81", "none", "#A6335F", 4));
+        lip.Append(Svg.Ellipse(62, 108, 18, 7, "#FFFFFF", 0.7f, "transform=\"rotate(-8 62 108)\""));
+        lip.Append(Sparkle(124, 40, 11, "#FFFFFF"));
+        Save("icon_lip", lip.ToString(), s, s);
+
+        // Hair: a long wavy lock tied with a ribbon.
+        var hair = new StringBuilder();
+        string lockD = "M64,14 C30,30 40,62 52,84 C64,106 36,124 50,148 C80,150 104,140 112,118 C120,94 96,80 104,56 C110,34 96,12 64,14 Z";
+        hair.Append(Svg.Shaded(lockD, "#C98A5E", 12, 8, 4, line: "#7C4E33"));
+        hair.Append(Svg.Path("M70,26 C56,44 66,70 76,88 C86,108 70,124 74,142", "none", "#E7B58C", 6, 0.8f));
+        hair.Append(Svg.Path("M92,30 C84,48 92,66 94,80", "none", "#7C4E33", 4, 0.6f));
+        hair.Append(Svg.Shaded("M80,52 L56,38 L58,66 Z M80,52 L104,38 L102,66 Z", "#F7A9C8", 5, 4, 3, line: "#C2548A"));
+        hair.Append(Svg.Circle(80, 52, 7, "#E2679C"));
+        Save("icon_hair", hair.ToString(), s, s);
+
+        // Top: a puff-sleeved blouse with a round collar.
+        var top = new StringBuilder();
+        string tee = "M56,20 Q80,34 104,20 L140,38 L130,78 L112,70 L114,142 L46,142 L48,70 L30,78 L20,38 Z";
+        top.Append(Svg.Shaded(tee, "#A8DCF2", 14, 8, 4, line: "#4E96C2"));
+        top.Append(Svg.Path("M56,20 Q62,46 80,46 Q98,46 104,20", "#FFFFFF", "#4E96C2", 4));
+        top.Append(Svg.Path("M48,128 H112", "none", "#FFFFFF", 4, 0.8f, "stroke-dasharray=\"3 8\""));
+        top.Append(Blossom(80, 92, 12, "#FFD3E4"));
+        Save("icon_body_upper", top.ToString(), s, s);
+
+        // Bottom: a pleated skirt with a waistband.
+        var skirt = new StringBuilder();
+        skirt.Append(Svg.Shaded("M46,38 H114 L146,136 Q80,150 14,136 Z", "#C2A5EE", 14, 8, 4, line: "#7E5BB8"));
+        skirt.Append(Svg.Shaded(RoundRect(42, 24, 76, 20, 6), "#A886DC", 6, 4, 3, line: "#7E5BB8"));
+        skirt.Append(Svg.Path("M62,44 L48,142 M80,44 L80,146 M98,44 L112,142", "none", "#8A66C4", 3, 0.8f));
+        skirt.Append(Svg.Path("M22,128 Q80,142 138,128", "none", "#FFFFFF", 4, 0.75f, "stroke-dasharray=\"3 8\""));
+        Save("icon_body_lower", skirt.ToString(), s, s);
+
+        // Legwear: a striped over-knee sock.
+        var leg = new StringBuilder();
+        string sock = "M58,12 H102 L100,104 Q100,118 112,124 L132,132 Q142,146 124,148 L70,148 Q56,146 56,128 Z";
+        leg.Append(Svg.Shaded(sock, "#FFFFFF", 10, 6, 4, shade: "#EDE6F4", line: "#8A66C4"));
+        leg.Append($"<clipPath id=\"sk\"><path d=\"{sock}\"/></clipPath><g clip-path=\"url(#sk)\">" +
+                   Svg.Path("M50,40 H110 M50,68 H110 M50,96 H110", "none", "#F7A9C8", 12) + "</g>");
+        leg.Append(Svg.Path(sock, "none", "#8A66C4", 4));
+        leg.Append(Svg.Shaded(RoundRect(54, 8, 52, 18, 6), "#F7A9C8", 5, 4, 3, line: "#C2548A"));
+        Save("icon_leg", leg.ToString(), s, s);
+
+        // Shoes: a glossy mary-jane with a strap and a bow.
+        var shoe = new StringBuilder();
+        string body = "M20,104 Q22,70 52,70 Q70,86 104,84 Q140,86 142,112 L142,124 Q80,132 22,124 Z";
+        shoe.Append(Svg.Shaded(body, "#F27DA4", 12, 8, 4, line: "#A6335F"));
+        shoe.Append(Svg.Path("M20,124 Q80,138 142,124 L142,132 Q80,146 20,132 Z", "#A6335F"));
+        shoe.Append(Svg.Path("M52,70 Q70,54 92,62", "none", "#A6335F", 8));
+        shoe.Append(Svg.Circle(92, 62, 6, "#FFE7A8"));
+        shoe.Append(Svg.Ellipse(104, 100, 22, 7, "#FFFFFF", 0.55f, "transform=\"rotate(-6 104 100)\""));
+        shoe.Append(Sparkle(130, 50, 11, "#FFFFFF"));
+        Save("icon_shoe", shoe.ToString(), s, s);
+
+        // Head piece: a little tiara with three gems.
+        var tiara = new StringBuilder();
+        tiara.Append(Svg.Shaded("M18,118 L30,56 L56,90 L80,36 L104,90 L130,56 L142,118 Q80,102 18,118 Z", "#F6D27A", 10, 6, 4, line: "#B58A2E"));
+        tiara.Append(Svg.Shaded("M18,118 Q80,102 142,118 L142,132 Q80,116 18,132 Z", "#EDBE55", 4, 3, 3, line: "#B58A2E"));
+        tiara.Append(Svg.Circle(80, 76, 11, "#F27DA4") + Svg.Circle(44, 96, 8, "#9ED7F2") + Svg.Circle(116, 96, 8, "#9ED7F2"));
+        tiara.Append(Svg.Circle(77, 73, 4, "#FFFFFF", 0.8f));
+        tiara.Append(Sparkle(80, 22, 12, "#FFFFFF") + Sparkle(136, 34, 8, "#FFE7A8"));
+        Save("icon_head_face", tiara.ToString(), s, s);
+
+        // Earrings: two drops hanging from studs.
+        var ears = new StringBuilder();
+        foreach (float x in new[] { 50f, 110f })
+        {
+            ears.Append(Svg.Circle(x, 30, 10, "#F6D27A") + Svg.Path($"M{F(x)},40 V66", "none", "#B58A2E", 4));
+            ears.Append(Svg.Shaded($"M{F(x)},62 C{F(x + 18)},84 {F(x + 24)},104 {F(x + 22)},116 A22,22 0 0 1 {F(x - 22)},116 C{F(x - 24)},104 {F(x - 18)},84 {F(x)},62 Z", "#B99BE6", 8, 6, 4, line: "#7E5BB8"));
+            ears.Append(Svg.Ellipse(x - 8, 106, 5, 9, "#FFFFFF", 0.75f, $"transform=\"rotate(18 {F(x - 8)} 106)\""));
+        }
+        ears.Append(Sparkle(80, 58, 10, "#FFE7A8"));
+        Save("icon_ears", ears.ToString(), s, s);
+
+        // Face piece: heart-shaped glasses.
+        var glasses = new StringBuilder();
+        foreach (float x in new[] { 44f, 116f })
+        {
+            string heart = $"M{F(x)},120 C{F(x - 40)},96 {F(x - 38)},58 {F(x - 20)},56 C{F(x - 8)},54 {F(x)},64 {F(x)},70 C{F(x)},64 {F(x + 8)},54 {F(x + 20)},56 C{F(x + 38)},58 {F(x + 40)},96 {F(x)},120 Z";
+            glasses.Append($"<path d=\"{heart}\" fill=\"#F7A9C8\" opacity=\"0.55\" stroke=\"#C2548A\" stroke-width=\"7\" stroke-linejoin=\"round\"/>");
+            glasses.Append(Svg.Ellipse(x - 12, 78, 7, 10, "#FFFFFF", 0.75f, $"transform=\"rotate(-20 {F(x - 12)} 78)\""));
+        }
+        glasses.Append(Svg.Path("M62,72 Q80,60 98,72", "none", "#C2548A", 7));
+        glasses.Append(Svg.Path("M8,70 L18,64 M152,70 L142,64", "none", "#C2548A", 7));
+        Save("icon_facial", glasses.ToString(), s, s);
+
+        // Necklace: a beaded chain with a heart pendant.
+        var neck = new StringBuilder();
+        neck.Append(Svg.Path("M22,24 Q30,96 80,104 Q130,96 138,24", "none", "#B58A2E", 4));
+        for (int i = 0; i <= 10; i++)
+        {
+            float t = i / 10f, u = 1 - t;
+            float bx = u * u * 22 + 2 * u * t * 80 + t * t * 138, by = u * u * 24 + 2 * u * t * 150 + t * t * 24;
+            if (Math.Abs(bx - 80) < 10) continue;
+            neck.Append(Svg.Circle(bx, by * 0.94f + 4, 6, "#FFF3E0") + Svg.Circle(bx - 2, by * 0.94f + 2, 2, "#FFFFFF"));
+        }
+        neck.Append(Svg.Shaded("M80,142 C52,124 54,98 68,98 C74,98 80,104 80,110 C80,104 86,98 92,98 C106,98 108,124 80,142 Z", "#F27DA4", 6, 5, 4, line: "#A6335F"));
+        neck.Append(Svg.Ellipse(71, 110, 4, 6, "#FFFFFF", 0.8f, "transform=\"rotate(-25 71 110)\""));
+        neck.Append(Sparkle(112, 126, 9, "#FFE7A8"));
+        Save("icon_neck", neck.ToString(), s, s);
+
+        // Hand: a stack of two bangles with a charm.
+        var hand = new StringBuilder();
+        hand.Append($"<ellipse cx=\"80\" cy=\"66\" rx=\"56\" ry=\"24\" fill=\"none\" stroke=\"#7E5BB8\" stroke-width=\"20\"/>");
+        hand.Append($"<ellipse cx=\"80\" cy=\"66\" rx=\"56\" ry=\"24\" fill=\"none\" stroke=\"#C2A5EE\" stroke-width=\"13\"/>");
+        hand.Append($"<ellipse cx=\"80\" cy=\"100\" rx=\"56\" ry=\"24\" fill=\"none\" stroke=\"#B58A2E\" stroke-width=\"20\"/>");
+        hand.Append($"<ellipse cx=\"80\" cy=\"100\" rx=\"56\" ry=\"24\" fill=\"none\" stroke=\"#F6D27A\" stroke-width=\"13\"/>");
+        hand.Append(Svg.Path("M44,112 Q60,120 76,122", "none", "#FFFFFF", 4, 0.7f));
+        hand.Append(Svg.Path("M80,124 V132", "none", "#B58A2E", 4));
+        hand.Append(Svg.Shaded("M80,154 C62,142 62,128 72,128 C76,128 80,132 80,136 C80,132 84,128 88,128 C98,128 98,142 80,154 Z", "#F27DA4", 4, 3, 3, line: "#A6335F"));
+        Save("icon_hand", hand.ToString(), s, s);
     }
 
     // ---- the navigation buttons ---------------------------------------------------------------
