@@ -124,24 +124,27 @@ public sealed class HudArt : IArtGroup
         ahead.Append(Svg.Ellipse(c - 26, c - 40, 22, 9, "#FFFFFF", 0.55f, $"transform=\"rotate(-28 {F(c - 26)} {F(c - 40)})\""));
         Save("progress_ahead", ahead.ToString(), s, s);
 
+        // Reached: a bright rose ring round a cream face, so the step pictures (many of them pink) read on it.
         var reached = new StringBuilder();
-        reached.Append("<defs>" + Grad("dr", "#FFC1DA", "#EC78A8") + "</defs>");
+        reached.Append("<defs>" + Grad("dr", "#FFC1DA", "#EC78A8") + Grad("dc", "#FFFFFF", "#FFE6F0") + "</defs>");
         reached.Append(Svg.Circle(c, c + 6, 70, "#B24477", 0.55f));
-        reached.Append($"<circle cx=\"{F(c)}\" cy=\"{F(c)}\" r=\"68\" fill=\"url(#dr)\" stroke=\"#FFFFFF\" stroke-width=\"8\"/>");
+        reached.Append($"<circle cx=\"{F(c)}\" cy=\"{F(c)}\" r=\"68\" fill=\"url(#dr)\" stroke=\"#FFFFFF\" stroke-width=\"6\"/>");
         reached.Append($"<circle cx=\"{F(c)}\" cy=\"{F(c)}\" r=\"72\" fill=\"none\" stroke=\"{DeepRose}\" stroke-width=\"3\"/>");
-        reached.Append(Svg.Ellipse(c - 24, c - 38, 26, 11, "#FFFFFF", 0.5f, $"transform=\"rotate(-28 {F(c - 24)} {F(c - 38)})\""));
-        reached.Append(Sparkle(c + 44, c - 42, 10, "#FFFFFF", 0.9f));
+        reached.Append($"<circle cx=\"{F(c)}\" cy=\"{F(c)}\" r=\"52\" fill=\"url(#dc)\" stroke=\"#E98DB6\" stroke-width=\"3\"/>");
+        reached.Append(Svg.Path($"M{F(c - 50)},{F(c - 22)} A56,56 0 0 1 {F(c + 20)},{F(c - 54)}", "none", "#FFFFFF", 6, 0.55f));
+        reached.Append(Sparkle(c + 46, c - 44, 10, "#FFFFFF", 0.95f));
         Save("progress_reached", reached.ToString(), s, s);
     }
 
-    /// <summary>The done mark: a fat white tick with a deep rose under-line and a mint seal at its corner.</summary>
+    /// <summary>The done mark: a fat rose tick edged in white (it sits on the cream face) and a mint seal at its corner.</summary>
     static void DoneMark()
     {
         const int s = 160;
         var sb = new StringBuilder();
-        string tick = "M44,84 L70,110 L118,54";
-        sb.Append(Svg.Path(tick, "none", DeepRose, 30, 0.55f, "transform=\"translate(0,5)\""));
-        sb.Append(Svg.Path(tick, "none", "#FFFFFF", 22));
+        string tick = "M50,82 L72,104 L112,58";
+        sb.Append(Svg.Path(tick, "none", "#B24477", 32, 0.35f, "transform=\"translate(0,5)\""));
+        sb.Append(Svg.Path(tick, "none", "#FFFFFF", 32));
+        sb.Append(Svg.Path(tick, "none", "#E2679C", 20));
         // A little mint seal so a finished category reads even at a glance at game size.
         sb.Append(Svg.Circle(122, 118, 22, "#3F9C7D"));
         sb.Append(Svg.Circle(122, 116, 20, "#8FE0C2"));
