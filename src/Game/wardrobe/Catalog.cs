@@ -47,8 +47,12 @@ public sealed class Catalog : Singleton<Catalog>
 
     public int DiscardNumb => _discardNumb;
 
-    protected override void Awake()
+    protected override void Awake() => Setup();
+
+    // Also run on first use: the controller may open the panel before the view holding it has woken.
+    private void Setup()
     {
+        if (_rectTransform != null) return;
         _rectTransform = Transform as RectTransform;
         if (_rectTransform == null) return;
         _enablePos = _rectTransform.AnchoredPosition;
@@ -61,6 +65,7 @@ public sealed class Catalog : Singleton<Catalog>
     /// entries, slides it in and shows the choice saved for <paramref name="slot"/>.</summary>
     public void InitCatalog(List<ItemWearableSO> listData, WEARABLE_SLOT slot, int discard)
     {
+        Setup();
         _discardNumb = Math.Max(0, discard);
         if (_scrollRect != null)
         {
@@ -106,6 +111,7 @@ public sealed class Catalog : Singleton<Catalog>
     /// <summary>Slides the panel in or out; the swatch row always hides, a pick brings it back.</summary>
     public void EnableCatalog(bool isEnable)
     {
+        Setup();
         if (_rectTransform == null) return;
         Tween.Kill(_rectTransform);
         _isEnable = isEnable;
