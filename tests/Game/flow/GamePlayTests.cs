@@ -1,0 +1,176 @@
+using PetalDoll.Engine;
+using PetalDoll.Game;
+using PetalDoll.Game.Tests.Core;
+using static PetalDoll.Game.Configs;
+
+namespace PetalDoll.Game.Tests.Flow;
+
+/// <summary>The game-play controller in the real main scene, driven the way the lobby and the steps drive it.</summary>
+[Collection(GameCoreState.Name)]
+public sealed class GamePlayTests : IDisposable
+{
+    // Positions in the shared makeover sequence.
+    private const int EYES = 0, EYE_BROW = 1, HAIR = 3, UPPER = 4, LOWER = 5, LEG = 6;
+
+    private readonly CoreTestEnvironment _env = new();
+    private readonly HeadlessRun _run = new(HeadlessRun.RepoAssets);
+
+    public GamePlayTests()
+    {
+        GameBoot.Start(_run.World, new HostServices { DataFolder = _env.DataDir, Device = _env.Device, Seed = 3 });
+        _run.StepSeconds(1.2f);
+    }
+
+    public void Dispose() => _env.Dispose();
+
+    private static GamePlay Play => GamePlay.Instance;
+
+    /// <summary>Picks doll <paramref name="doll"/> in the lobby's place and waits out the loading screen.</summary>
+    private void Open(int doll)
+    {
+        MainView.Instance.ShowGamePlay(doll);
+        _run.StepSeconds(1.2f);
+    }
+
+    private static WEARABLE_SLOT? StepSlot => Play.CurrentStep?.GetObject().GetComponent<SelectItem>()?.Type;
+    private static bool Shown(string button) => Play.Transform.Find("Hud/" + button).GameObject.GetComponent<CanvasGroup>().Alpha > 0.5f;
+    private static ItemWearableSO Worn(WEARABLE_SLOT slot) => Play.CurrentDoll.GetCurrentItem(Play.CurrentDoll.GetWearableSlot(slot))?.Data;
+    private static ItemWearableSO Listed(WEARABLE_SLOT slot, int i) => Play.CurrentDollData.GetListItem(slot)[i];
+
+    [Fact]
+    public void A_new_doll_opens_her_first_step_after_the_loading_second_with_both_buttons_hidden()
+    {
+        MainView.Instance.ShowGamePlay(0);
+        _run.StepSeconds(0.5f);
+        Assert.Null(Play.CurrentStep);
+
+        _run.StepSeconds(0.7f);
+        Assert.Equal(WEARABLE_SLOT.EYES, StepSlot);
+        Assert.True(Catalog.Instance.IsEnable);
+        Assert.False(Shown("Next"));
+        Assert.False(Shown("Back"));
+        // A make-up step is past the skin care: the doll wears her clean face.
+        Assert.Same(Listed(WEARABLE_SLOT.EYES, 1), Worn(WEARABLE_SLOT.EYES));
+        Assert.Same(Listed(WEARABLE_SLOT.LIP, 1), Worn(WEARABLE_SLOT.LIP));
+        Assert.Same(Play, DollHost.Current);
+        Assert.True(Play.CheckDefaultItem(Listed(WEARABLE_SLOT.HAIR, 0)));
+        Assert.False(Play.CheckDefaultItem(Listed(WEARABLE_SLOT.HAIR, 1)));
+    }
+
+    [Fact]
+    public void Completing_advances_and_saves_and_a_revisited_step_lets_Next_through()
+    {
+        Open(0);
+        Play.CompleteStep(false);
+        _run.Step();
+        Assert.Equal(WEARABLE_SLOT.EYE_BROW, StepSlot);
+        Assert.Equal((EYE_BROW, EYE_BROW), (UserData.CurrentStep, UserData.LatestStep));
+        Assert.Equal(1, Play.Transform.Find("StepParent").ChildCount);
+        Assert.True(Shown("Back"));
+
+        Play.OnClickNavigate(-1);
+        _run.Step();
+        Assert.Equal(WEARABLE_SLOT.EYES, StepSlot);
+        Assert.Equal((EYES, EYE_BROW), (UserData.CurrentStep, UserData.LatestStep));
+        Assert.True(Shown("Next"));
+        Assert.False(Shown("Back"));
+    }
+
+    [Fact]
+    public void Picking_from_the_catalog_dresses_the_doll_and_completes_the_step()
+    {
+        Open(0);
+        var cell = Catalog.Instance.Items[2];
+        Play.CheckSelectCatalog(cell, true);
+        _run.Step();
+        Assert.True(Play.CurrentStep.IsComplete());
+        Assert.Same(cell.Data, Worn(WEARABLE_SLOT.EYES));
+        Assert.True(Shown("Next"));
+    }
+
+    [Theory]
+    [InlineData(true, LEG)]
+    [InlineData(false, LOWER)]
+    public void A_worn_dress_passes_over_the_lower_body_step_both_ways(bool dress, int afterNext)
+    {
+        UserData.CurrentStep = UserData.LatestStep = UPPER;
+        Open(0);
+        Assert.Equal(WEARABLE_SLOT.BODY_UPPER, StepSlot);
+        var skirt = Resources.Require<ItemWearableSO>("ItemData/Body_upper/body_upper_03");
+        Assert.True(skirt.IsSkirt);
+        if (dress) Play.CurrentDoll.CreateSlotVisual(skirt, false, false);
+
+        Play.OnClickNavigate(1);
+        Assert.Equal(afterNext, UserData.CurrentStep);
+        Play.OnClickNavigate(-1);
+        Assert.Equal(UPPER, UserData.CurrentStep);
+        Assert.Equal(afterNext, UserData.LatestStep);
+    }
+
+    [Fact]
+    public void A_continued_doll_comes_back_dressed_in_her_saved_choices_at_her_saved_step()
+    {
+        var data = UserData.Instance;
+        data.SavePlayData(SelectItemData.None(), (int)WEARABLE_SLOT.EYES);
+        data.SavePlayData(new SelectItemData(3, 1), (int)WEARABLE_SLOT.HAIR);
+        UserData.CurrentStep = UserData.LatestStep = LEG;
+        Open(1);
+
+        Assert.Equal(WEARABLE_SLOT.LEG, StepSlot);
+        Assert.Same(Listed(WEARABLE_SLOT.HAIR, 3), Worn(WEARABLE_SLOT.HAIR));
+        Assert.Equal(1, Play.CurrentDoll.GetCurrentItem(Play.CurrentDoll.GetWearableSlot(WEARABLE_SLOT.HAIR)).Variant);
+        // "No selection" keeps the face she wears after the treatment.
+        Assert.Same(Listed(WEARABLE_SLOT.EYES, 1), Worn(WEARABLE_SLOT.EYES));
+        Assert.True(Shown("Back"));
+    }
+
+    [Fact]
+    public void The_rating_prompt_comes_once_at_the_third_doll_when_enabled()
+    {
+        var data = UserData.Instance;
+        data.IsRating = true;
+        Open(1);
+        Assert.False(data.IsRated);
+        Open(2);
+        Assert.True(data.IsRated);
+        Assert.Same(UIManager.Instance.RatingPopup, UIManager.Instance.TopPopup());
+    }
+
+    [Fact]
+    public void Running_past_the_end_erases_the_progress_and_keeps_the_last_step_on_screen()
+    {
+        var total = Resources.Require<DollDataSO>("DollConfig/GamePlay/doll_0").Sequence.TotalStep;
+        UserData.CurrentStep = UserData.LatestStep = total - 1;
+        UserData.Instance.SavePlayData(new SelectItemData(1, 0), (int)WEARABLE_SLOT.HAIR);
+        Open(0);
+        var last = Play.CurrentStep;
+
+        Play.CompleteStep(false);
+        _run.Step();
+        Assert.Same(last, Play.CurrentStep);
+        Assert.Equal((0, 0), (UserData.CurrentStep, UserData.LatestStep));
+        Assert.Empty(UserData.Instance.ListPlayData);
+    }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, HAIR)]
+    public void Quitting_erases_the_progress_only_of_a_photographed_doll(bool photographed, int stepAfter)
+    {
+        UserData.CurrentStep = UserData.LatestStep = HAIR;
+        Open(0);
+        if (photographed) Play.MarkCompleteDoll();
+        _run.World.NotifyQuit();
+        Assert.Equal(stepAfter, UserData.LatestStep);
+    }
+
+    [Fact]
+    public void Back_never_goes_before_the_first_step()
+    {
+        Open(0);
+        UserData.Instance.SavePlayData(new SelectItemData(2, 0), (int)WEARABLE_SLOT.EYES);
+        Play.OnClickNavigate(-1);
+        Assert.Equal(EYES, UserData.CurrentStep);
+        Assert.Single(UserData.Instance.ListPlayData, SelectItemData.HasSelection);
+    }
+}
