@@ -74,6 +74,7 @@ public sealed class StepComplete : StepData
 
     public void OnClickContinue()
     {
+        SFXManager.Instance?.PlaySound(SOUND_INDEX.BUTTON, 1f);
         AdsManager.Instance?.ShowInterstitial(null, false);
         CompleteStep();
     }

@@ -17,11 +17,22 @@ public sealed class StepCompleteArt : IArtGroup
 
     public void Build()
     {
+        Veil();
         Rays();
         Medal();
         Banner();
         Confetti();
         Continue();
+    }
+
+    static void Veil()
+    {
+        // A milky pink veil over the doll: the celebration reads first, the doll stays faintly behind.
+        const int w = 360, h = 640;
+        string body = "<defs><radialGradient id=\"vl\" cx=\"0.5\" cy=\"0.4\" r=\"0.75\"><stop offset=\"0\" stop-color=\"#FFFFFF\" stop-opacity=\"0.92\"/>" +
+                      "<stop offset=\"1\" stop-color=\"#FBD9E8\" stop-opacity=\"0.86\"/></radialGradient></defs>" +
+                      $"<rect width=\"{w}\" height=\"{h}\" fill=\"url(#vl)\"/>";
+        Save(Folder, "veil", body, w, h);
     }
 
     static void Rays()
