@@ -104,7 +104,7 @@ public sealed class GameSession
         foreach (ref readonly var c in list.Items)
         {
             if (c.Kind is not (DrawKind.Quad or DrawKind.MaskedQuad) || c.SourceTarget != null) continue;
-            if (string.IsNullOrEmpty(c.Texture) || c.Texture == TextureStore.WhiteKey) continue;
+            if (string.IsNullOrEmpty(c.Texture) || c.Texture == TextureStore.WhiteKey || PixelTexture.IsPixelKey(c.Texture)) continue;
             var folder = TextureStore.FolderOf(c.Texture);
             if (!folders.Contains(folder)) folders.Add(folder);
         }

@@ -47,8 +47,12 @@ public sealed class TextureStore : IDisposable
     private readonly HashSet<string> _loadedFolders = new(StringComparer.Ordinal);
     private readonly List<Texture2D> _pages = new();
     private readonly Dictionary<string, PackedFolder> _pending = new(StringComparer.Ordinal);
+    private readonly PixelTextureUploads _pixels;
 
     public TextureSlot White { get; }
+    /// <summary>A 1×1 transparent picture, drawn for a run-time picture that is gone.</summary>
+    public TextureSlot Transparent { get; }
+    public int PixelTextureCount => _pixels.Count;
     public int PageCount => _pages.Count;
     /// <summary>Milliseconds spent decoding and uploading on the game thread so far (start-up accounting).</summary>
     public double LoadMilliseconds { get; private set; }
@@ -57,11 +61,16 @@ public sealed class TextureStore : IDisposable
     {
         _device = device;
         _assetsRoot = assetsRoot;
+        _pixels = new PixelTextureUploads(device);
         var white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         white.SetData(new[] { Microsoft.Xna.Framework.Color.White });
         _pages.Add(white);
         White = new TextureSlot(white, new Rectangle(0, 0, 1, 1), Opaque: true);
         _slots[WhiteKey] = White;
+        var clear = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
+        clear.SetData(new[] { Microsoft.Xna.Framework.Color.Transparent });
+        _pages.Add(clear);
+        Transparent = new TextureSlot(clear, new Rectangle(0, 0, 1, 1));
     }
 
     /// <summary>The slot of <paramref name="key"/>; loads its folder on first use. Throws <see cref="AssetException"/> when the file is missing or unreadable.</summary>
@@ -69,6 +78,8 @@ public sealed class TextureStore : IDisposable
     {
         if (string.IsNullOrEmpty(key)) return White;
         if (_slots.TryGetValue(key, out var slot)) return slot;
+        // Run-time pictures (decoded photos): a disposed one draws as nothing rather than failing.
+        if (PixelTexture.IsPixelKey(key)) return _pixels.TryGet(key, out slot) ? slot : Transparent;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var folder = FolderOf(key);
         if (_pending.Remove(folder, out var ready)) Adopt(ready);
@@ -90,6 +101,7 @@ public sealed class TextureStore : IDisposable
     {
         if (string.IsNullOrEmpty(key)) return true;
         if (_slots.TryGetValue(key, out var slot)) return slot.Opaque;
+        if (PixelTexture.IsPixelKey(key)) return null;
         if (_pending.TryGetValue(FolderOf(key), out var packed))
             foreach (var p in packed.Pages)
                 foreach (var s in p.Slots)
@@ -247,6 +259,7 @@ public sealed class TextureStore : IDisposable
 
     public void Dispose()
     {
+        _pixels.Dispose();
         foreach (var p in _pages) p.Dispose();
         _pages.Clear();
         _slots.Clear();

@@ -1,16 +1,22 @@
 // Fields starting with an underscore are set by the templates.
 #pragma warning disable CS0649
 
+using System.Numerics;
 using PetalDoll.Engine;
 
 namespace PetalDoll.Game;
 
 /// <summary>
-/// The photo album: pages of six thumbnails, a viewer popup for one photo and a save button.
-/// Each opening rebuilds it from the stored photos.
+/// The photo album: the stored photos, oldest first, in pages of six thumbnails; a viewer popup
+/// for one photo and a save button that copies it to the device gallery. Each opening rebuilds
+/// it from the stored photos; only the thumbnail items are kept between openings.
 /// </summary>
 public sealed class AlbumPopup : Popup
 {
+    public const string SAVE_SUCCESS = "Save Successfully";
+    public const string SAVE_FAILED = "Save Image Failed";
+    public const string ALBUM_SUFFIX = " Captures";
+
     private ScrollRect _scrollView;
     private DollPhoto _prefPhoto;
     private Popup _photoView;
@@ -20,6 +26,10 @@ public sealed class AlbumPopup : Popup
     private Text _pageText;
     private int _photoPerPage = 6;
 
+    // One entry per item of the page, in item order; null where a photo could not be read.
+    private List<PixelTexture> _listCacheTexture = new();
+    private int _viewingID;
+    private List<int> _listAvailableImage = new();
     private int _currentPage;
     private int _totalPage = 1;
 
@@ -27,42 +37,156 @@ public sealed class AlbumPopup : Popup
     public Popup PhotoView => _photoView;
     public Image DetailPhoto => _detailPhoto;
     public Text PageText => _pageText;
+    public GameObject BtnNext => _btnNext;
+    public GameObject BtnPrev => _btnPrev;
     public int PhotoPerPage => _photoPerPage;
+    public int CurrentPage => _currentPage;
+    public int TotalPage => _totalPage;
+    public int ViewingID => _viewingID;
+    public IReadOnlyList<int> ListAvailableImage => _listAvailableImage;
+    public IReadOnlyList<PixelTexture> ListCacheTexture => _listCacheTexture;
+    private Transform Content => _scrollView?.Content?.Transform ?? _scrollView?.Transform;
 
-    /// <summary>Called right after the album starts fading in.</summary>
+    /// <summary>The thumbnails shown on the current page, in order.</summary>
+    public IEnumerable<DollPhoto> ShownPhotos
+    {
+        get
+        {
+            var content = Content;
+            if (content == null) yield break;
+            for (var i = 0; i < content.ChildCount; i++)
+                if (content.GetChild(i).GameObject is { ActiveSelf: true } go && go.GetComponent<DollPhoto>() is { } photo)
+                    yield return photo;
+        }
+    }
+
+    /// <summary>Called right after the album starts fading in: re-reads which photos exist and shows the first page.</summary>
     public void SetUpAlbumPopup()
     {
-        // Until the photo pages are read, the album opens on its empty first page.
-        _currentPage = 0;
-        _totalPage = 1;
+        ReleaseCache();
+        _listAvailableImage = new List<int>();
         if (_photoView != null) _photoView.GameObject.SetActive(false);
-        ShowPageControls();
+        var total = UserData.TotalScreenShot;
+        for (var i = 0; i < total; i++)
+            if (File.Exists(PhotoFiles.PathOf(i))) _listAvailableImage.Add(i);
+        var perPage = Math.Max(1, _photoPerPage);
+        _totalPage = Math.Max(1, (_listAvailableImage.Count + perPage - 1) / perPage);
+        Debug.Log($"Load album total page {_totalPage} total photo {_listAvailableImage.Count}");
+        LoadPage(0);
+    }
+
+    public void LoadPage(int page)
+    {
+        _currentPage = page;
+        ReleaseCache();
+        var content = Content;
+        if (content != null)
+            for (var i = 0; i < content.ChildCount; i++) content.GetChild(i).GameObject.SetActive(false);
+
+        _btnNext?.SetActive(_currentPage < _totalPage - 1);
+        _btnPrev?.SetActive(_currentPage > 0);
+        if (_pageText != null) _pageText.Value = $"{_currentPage + 1}/{_totalPage}";
+
+        var perPage = Math.Max(1, _photoPerPage);
+        var n = Math.Max(0, Math.Min(perPage, _listAvailableImage.Count - page * perPage));
+        Debug.Log($"Total photo of this page {n}");
+        for (var id = 0; id < n; id++)
+        {
+            var number = _listAvailableImage[page * perPage + id];
+            var texture = ReadPhoto(number);
+            _listCacheTexture.Add(texture);
+            // A photo that vanished or is damaged since the list was built leaves its place empty.
+            if (texture == null) continue;
+            var item = GetItem(id);
+            item?.InitPhoto(texture.CreateSprite(new Vector2(0.5f, 0.5f)), id, this);
+        }
+    }
+
+    private static PixelTexture ReadPhoto(int number)
+    {
+        var path = PhotoFiles.PathOf(number);
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"photo {path} could not be read: {e.Message}");
+            return null;
+        }
+        if (PhotoCodec.TryDecode(bytes) is not { } picture)
+        {
+            Debug.LogWarning($"photo {path} is not a readable JPEG");
+            return null;
+        }
+        return new PixelTexture(picture.Width, picture.Height, picture.Rgba, PhotoFiles.FileName(number));
+    }
+
+    private DollPhoto GetItem(int id)
+    {
+        var content = Content;
+        if (content == null) return null;
+        if (id < content.ChildCount)
+        {
+            var child = content.GetChild(id).GameObject;
+            child.SetActive(true);
+            return child.GetComponent<DollPhoto>();
+        }
+        if (_prefPhoto == null) return null;
+        // Items are made in order, so the new one lands at position id.
+        while (content.ChildCount <= id)
+        {
+            var item = Instantiate(_prefPhoto, content);
+            item.Transform.LocalPosition = Vector3.Zero;
+            item.Transform.LocalEulerAngles = Vector3.Zero;
+            item.Transform.LocalScale = Vector3.One;
+            if (content.ChildCount <= id) item.GameObject.SetActive(false);
+        }
+        return content.GetChild(id).GameObject.GetComponent<DollPhoto>();
     }
 
     public void OnClickNavigation(int direction)
     {
-        _currentPage = Math.Clamp(_currentPage + direction, 0, Math.Max(0, _totalPage - 1));
-        ShowPageControls();
         PlayButtonSound();
-    }
-
-    private void ShowPageControls()
-    {
-        _btnNext?.SetActive(_currentPage < _totalPage - 1);
-        _btnPrev?.SetActive(_currentPage > 0);
-        if (_pageText != null) _pageText.Value = $"{_currentPage + 1}/{_totalPage}";
+        var page = Math.Clamp(_currentPage + direction, 0, Math.Max(0, _totalPage - 1));
+        if (page != _currentPage) LoadPage(page);
     }
 
     public void OnViewPhoto(Sprite sprite, int id)
     {
         if (_detailPhoto != null) _detailPhoto.Sprite = sprite;
+        _viewingID = id;
         if (_photoView == null) return;
         _photoView.GameObject.SetActive(true);
         _photoView.OnFadeIn();
     }
 
-    /// <summary>Bound to the viewer's save button.</summary>
-    public void OnClickSave() => PlayButtonSound();
+    /// <summary>Bound to the viewer's save button: copies the viewed photo to the gallery as a PNG.</summary>
+    public void OnClickSave()
+    {
+        PlayButtonSound();
+        if (PhotoFiles.IsLowStorage(PhotoFiles.QueryFreeStorage()))
+        {
+            var ui = UIManager.Instance;
+            if (ui == null) return;
+            ui.ShowConfirmPopup(PhotoFiles.LOW_STORAGE_QUESTION, OnClickSave, () => UIManager.Instance?.ShowToast(SAVE_FAILED));
+            return;
+        }
+
+        var device = Device.Current;
+        var fileName = GalleryFileName(device.ProductName, DateTime.Now);
+        var album = device.ProductName + ALBUM_SUFFIX;
+        var texture = _viewingID >= 0 && _viewingID < _listCacheTexture.Count ? _listCacheTexture[_viewingID] : null;
+        string savedTo = null;
+        if (texture != null && !texture.IsDisposed)
+            savedTo = device.SaveToGallery(PhotoCodec.EncodePng(texture.Pixels.ToArray(), texture.Width, texture.Height), album, fileName);
+        // The desktop gallery answers at once, so a failed copy is reported instead of praised.
+        UIManager.Instance?.ShowToast(savedTo != null ? SAVE_SUCCESS : SAVE_FAILED);
+        _photoView?.OnClickHide();
+    }
+
+    /// <summary>"{product}_Capture{0}_{yyyy-MM-dd_HH-mm-ss}.png": the "{0}" is left for the gallery to fill.</summary>
+    public static string GalleryFileName(string productName, DateTime localTime) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}_Capture{1}_{2}.png",
+            productName, "{0}", localTime.ToString("yyyy-MM-dd_HH-mm-ss", System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>Bound to the viewer's close button.</summary>
     public void OnClickCloseView()
@@ -83,4 +207,12 @@ public sealed class AlbumPopup : Popup
         if (_photoView != null && _photoView.GameObject.ActiveSelf) OnClickCloseView();
         else OnClickClose();
     }
+
+    private void ReleaseCache()
+    {
+        foreach (var t in _listCacheTexture) t?.Dispose();
+        _listCacheTexture = new List<PixelTexture>();
+    }
+
+    protected override void OnDestroy() => ReleaseCache();
 }

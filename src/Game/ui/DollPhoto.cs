@@ -10,6 +10,7 @@ public sealed class DollPhoto : Component
     private int _id;
 
     public Image Photo => _photo;
+    public int Id => _id;
 
     protected override void Awake() => _photo = GetComponent<Image>();
 
