@@ -88,6 +88,32 @@ public sealed class GamePlayTests : IDisposable
         Assert.True(Shown("Next"));
     }
 
+    [Fact]
+    public void A_new_category_is_announced_once_going_forward_and_never_going_back()
+    {
+        UserData.CurrentStep = UserData.LatestStep = HAIR;
+        Open(0);
+        Play.CompleteStep(false);
+        _run.Step();
+        Assert.IsType<StepComplete>(Play.CurrentStep);
+        Assert.Equal(UPPER, UserData.CurrentStep);
+        Assert.Equal(1, Play.Transform.Find("StepParent").ChildCount);
+
+        Play.CompleteStep(true);
+        _run.Step();
+        Assert.Equal(WEARABLE_SLOT.BODY_UPPER, StepSlot);
+        Assert.Equal(UPPER, UserData.CurrentStep);
+
+        Play.OnClickNavigate(-1);
+        Assert.Equal(WEARABLE_SLOT.HAIR, StepSlot);
+        Play.OnClickNavigate(1);
+        Assert.IsType<StepComplete>(Play.CurrentStep);
+        // Completing within a category brings no screen.
+        Play.CompleteStep(true);
+        Play.CompleteStep(false);
+        Assert.Equal(WEARABLE_SLOT.BODY_LOWER, StepSlot);
+    }
+
     [Theory]
     [InlineData(true, LEG)]
     [InlineData(false, LOWER)]
