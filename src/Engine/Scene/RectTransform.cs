@@ -175,6 +175,21 @@ public partial class RectTransform : Transform
         }
     }
 
+    internal override void SettlePose() => Absorb();
+
+    internal override void OnReparented(bool worldPositionStays)
+    {
+        var lp = LocalPosition;
+        var local = new Vector2(lp.X, lp.Y);
+        // Kept on screen: the anchored position is whatever puts it here under the new parent.
+        if (worldPositionStays) _anchoredPosition = local - AnchorReference();
+        _written = local;
+        _writtenParent = Parent;
+        _hasWritten = true;
+        // The new parent's rectangle places this one, and this one's new size places its children.
+        ShapeChanged();
+    }
+
     /// <summary>Brings the local position in line with the anchored position and the parent's rectangle.</summary>
     internal void Sync()
     {

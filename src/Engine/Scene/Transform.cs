@@ -105,6 +105,7 @@ public partial class Transform : Component
             if (p == this) throw new InvalidOperationException($"'{GameObject.Name}' cannot become a child of its own descendant");
 
         var world = WorldMatrix;
+        SettlePose();
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
@@ -124,6 +125,7 @@ public partial class Transform : Component
             else _localPosition = local.Translation;
         }
         MarkDirty();
+        OnReparented(worldPositionStays);
         GameObject.OnParentChanged();
     }
 
@@ -188,6 +190,15 @@ public partial class Transform : Component
         else _localPosition = m.Translation;
         MarkDirty();
     }
+
+    /// <summary>Folds outside edits into derived state; runs before a re-parent (old parent still in place) and before copying.</summary>
+    internal virtual void SettlePose() { }
+
+    /// <summary>
+    /// Runs once the parent has changed (or a copy has been placed). Transforms whose local pose
+    /// derives from the parent's shape recompute it here, so world positions are right at once.
+    /// </summary>
+    internal virtual void OnReparented(bool worldPositionStays) { }
 
     private void MarkDirty()
     {

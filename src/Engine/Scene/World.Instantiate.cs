@@ -31,7 +31,8 @@ public sealed partial class World
         var t = root.Transform;
         var originalParent = original.Transform.Parent;
         // A copy of a child taken out on its own keeps where it is on screen, like its original.
-        if (originalParent != null && (parent == null || worldPositionStays))
+        var keptWorld = originalParent != null && (parent == null || worldPositionStays);
+        if (keptWorld)
             t.SetLocalFromMatrix(original.Transform.WorldMatrix);
         if (parent != null)
         {
@@ -39,9 +40,11 @@ public sealed partial class World
             {
                 Matrix4x4.Invert(parent.WorldMatrix, out var inv);
                 t.SetLocalFromMatrix(t.LocalMatrix * inv);
+                keptWorld = true;
             }
             t.LinkCopyUnder(parent);
         }
+        t.OnReparented(keptWorld);
 
         // A copy made under a detached parent (a prototype being built) stays inert like its parent.
         var home = parent != null ? parent.GameObject.World : this;
@@ -51,6 +54,8 @@ public sealed partial class World
 
     private static GameObject CopyTree(GameObject original, GameObject parentCopy, Dictionary<object, object> map, List<Component> copies)
     {
+        // The copy starts from settled state: a pending outside move of the original is folded in first.
+        original.Transform.SettlePose();
         var transform = (Transform)original.Transform.CloneShallow();
         var copy = new GameObject(original, transform);
         map[original] = copy;
