@@ -183,10 +183,13 @@ public sealed class Catalog : Singleton<Catalog>
         ShowSelectedVariable(index);
     }
 
-    // The game-play controller dresses the pick and completes the step.
-    private static void TellSelectCatalog(ItemCatalog item, bool isEnableEffect) { }
+    // The game-play view holds the panel, so its controller is there whenever a cell can be tapped;
+    // a lookup rather than the singleton, which would make an empty controller where there is none.
+    private GamePlay GamePlay => World?.FindActive<GamePlay>();
 
-    private static void TellSelectVariable(ItemWearableSO data, int index) { }
+    private void TellSelectCatalog(ItemCatalog item, bool isEnableEffect) => GamePlay?.CheckSelectCatalog(item, isEnableEffect);
+
+    private void TellSelectVariable(ItemWearableSO data, int index) => GamePlay?.CheckSelectVariable(data, index);
 
     private void Save(ItemCatalog item, int variable)
     {
