@@ -150,6 +150,29 @@ public sealed class GamePlayTests : IDisposable
         Assert.True(Shown("Back"));
     }
 
+    [Theory]
+    [InlineData(false, HAIR)]
+    [InlineData(true, 0)]
+    public void Home_returns_to_the_lobby_keeping_the_progress_unless_the_doll_was_photographed(bool photographed, int stepAfter)
+    {
+        UserData.CurrentStep = UserData.LatestStep = HAIR;
+        UserData.Instance.SavePlayData(new SelectItemData(2, 0), (int)WEARABLE_SLOT.HAIR);
+        Open(0);
+        if (photographed) Play.MarkCompleteDoll();
+
+        Play.OnClickHome();
+        var confirm = UIManager.Instance.ConfirmPopup;
+        Assert.Equal("确认返回主页？", confirm.Text.Value);
+        confirm.OnClickYes();
+        _run.Step();
+        Assert.True(MainView.Instance.Lobby.GameObject.ActiveSelf);
+        Assert.Equal(stepAfter, UserData.CurrentStep);
+
+        Open(0);
+        Assert.Equal(photographed ? WEARABLE_SLOT.EYES : WEARABLE_SLOT.HAIR, StepSlot);
+        Assert.Same(Listed(WEARABLE_SLOT.HAIR, photographed ? 0 : 2), Worn(WEARABLE_SLOT.HAIR));
+    }
+
     [Fact]
     public void The_rating_prompt_comes_once_at_the_third_doll_when_enabled()
     {
