@@ -22,9 +22,6 @@ public sealed class StepComplete : StepData
 
     public RectTransform BtnContinue => _btnContinue;
 
-    /// <summary>The doll in play, whose sequence names the step this screen leads into.</summary>
-    public static Func<DollDataSO> CurrentDollData { get; set; } = LoadCurrentDollData;
-
     protected override void Awake()
     {
         // The canvas sits in the camera's space, so the screen frames with the step like any other.
@@ -34,7 +31,8 @@ public sealed class StepComplete : StepData
 
     protected override void Start()
     {
-        var sfx = SFXManager.Instance;
+        // Looked up, not through the singletons, which would create a manager in a scene without one.
+        var sfx = World?.FindActive<SFXManager>();
         sfx?.StopStepAudio();
         sfx?.PlaySound(SOUND_INDEX.END_STEP, 1f);
         StartSequence(ShowButton());
@@ -53,9 +51,10 @@ public sealed class StepComplete : StepData
     }
 
     /// <summary>The first time an installation reaches a category, its event goes out once.</summary>
-    private static void CheckFirstEvents()
+    private void CheckFirstEvents()
     {
-        var template = CurrentDollData?.Invoke()?.Sequence?.GetStep(UserData.CurrentStep);
+        // The controller advanced the index before bringing the screen up: this is the step it leads into.
+        var template = World?.FindActive<GamePlay>()?.CurrentDollData?.Sequence?.GetStep(UserData.CurrentStep);
         if (template == null) return;
         var eventName = FirstEventFor(StepTemplate.GetStepCatalog(template));
         if (eventName == null || PlayerPrefs.GetInt(eventName, 0) == 1) return;
@@ -81,12 +80,4 @@ public sealed class StepComplete : StepData
 
     /// <summary>Loads the held-back step without advancing the sequence again.</summary>
     public override void CompleteStep() => StepHost.CompleteStep(true);
-
-    // The game-play data of the doll named by the saved index (the same assets the controller plays).
-    private static DollDataSO LoadCurrentDollData()
-    {
-        var all = Resources.LoadAll<DollDataSO>("DollConfig/GamePlay");
-        var index = UserData.CurrentDoll;
-        return all != null && index >= 0 && index < all.Length ? all[index] : null;
-    }
 }

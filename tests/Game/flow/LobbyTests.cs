@@ -1,0 +1,210 @@
+using System.Numerics;
+using PetalDoll.Engine;
+using PetalDoll.Game;
+using PetalDoll.Game.Tests.Core;
+using static PetalDoll.Game.Configs;
+
+namespace PetalDoll.Game.Tests.Flow;
+
+/// <summary>The lobby in the real main scene after start-up, with the player's unlocks stored beforehand.</summary>
+[Collection(GameCoreState.Name)]
+public sealed class LobbyTests : IDisposable
+{
+    private readonly CoreTestEnvironment _env = new();
+    private readonly HeadlessRun _run = new(HeadlessRun.RepoAssets);
+    private readonly RecordingAudioBackend _audio = new();
+    private readonly DebugCapture _log = Debug.Capture();
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _env.Dispose();
+    }
+
+    /// <summary>Starts the game with the unlocks a previous launch left and waits out the loading screen.</summary>
+    private Lobby Boot(int unlocked = 0, int current = 0)
+    {
+        UserData.DollUnlocked = unlocked;
+        UserData.CurrentDoll = current;
+        PlayerPrefs.Save();
+        _run.World.Audio = _audio;
+        GameBoot.Start(_run.World, new HostServices { DataFolder = _env.DataDir, Device = _env.Device, Seed = 7 });
+        _run.StepSeconds(1.2f);
+        return Lobby.Instance;
+    }
+
+    private static bool HasFace(DollController doll, WEARABLE_SLOT slot) =>
+        doll.GetCurrentItem(doll.GetWearableSlot(slot)) is { } item && item.GameObject.ActiveSelf;
+
+    private static bool InGamePlay => MainView.Instance.GamePlay.GameObject.ActiveSelf;
+    private int Starts => _log.Messages.Count(m => m.StartsWith("===================> load doll index"));
+    private int StartedDoll => UserData.CurrentDoll;
+
+    private void Select(Lobby lobby, int index)
+    {
+        while (lobby.PreviewIndex < index) lobby.OnClickNavigate(1);
+        _run.StepSeconds(0.6f);
+    }
+
+    [Fact]
+    public void A_fresh_installation_shows_doll_0_in_colour_between_silhouettes_without_faces()
+    {
+        var lobby = Boot();
+        Assert.True(lobby.GameObject.ActiveInHierarchy);
+        Assert.Equal(8, lobby.ListPreview.Count);
+        Assert.Equal(0, lobby.PreviewIndex);
+
+        var first = lobby.ListPreview[0];
+        Assert.True(HasFace(first, WEARABLE_SLOT.EYES));
+        Assert.True(HasFace(first, WEARABLE_SLOT.LIP));
+        Assert.Equal(Color.White, first.GetComponent<SpriteRenderer>().Color);
+        foreach (var locked in lobby.ListPreview.Skip(1).Take(2))
+        {
+            Assert.False(HasFace(locked, WEARABLE_SLOT.EYES));
+            Assert.False(HasFace(locked, WEARABLE_SLOT.LIP));
+            Assert.Equal(Color.Black, locked.GetComponent<SpriteRenderer>().Color);
+            Assert.Equal(Color.Black, locked.GetCurrentItem((int)WEARABLE_SLOT.HAIR).GetComponentInChildren<SpriteRenderer>().Color);
+        }
+
+        Assert.False(lobby.BtnPrev.ActiveSelf);
+        Assert.True(lobby.BtnNext.ActiveSelf);
+        Assert.False(lobby.LockBadge.ActiveSelf);
+        Assert.True(lobby.BtnPlay.Interactable);
+    }
+
+    [Fact]
+    public void The_strip_shows_five_previews_shrinking_away_from_the_selected_one_and_slides_on_an_arrow()
+    {
+        var lobby = Boot(unlocked: 7, current: 4);
+        var p = lobby.ListPreview;
+        Assert.Equal(new[] { false, false, true, true, true, true, true, false, false }, p.Select(d => d.GameObject.ActiveSelf));
+        Assert.Equal(0.55f, p[4].Transform.LocalScale.X, 3);
+        Assert.Equal(0.40f, p[3].Transform.LocalScale.X, 3);
+        Assert.Equal(0.25f, p[6].Transform.LocalScale.X, 3);
+        Assert.Equal(new Vector3(-2 * lobby.Spacing, 0, 0), p[2].Transform.LocalPosition);
+
+        lobby.OnClickNavigate(1);
+        _run.StepSeconds(0.25f);
+        var midway = p[5].Transform.LocalScale.X;
+        Assert.InRange(midway, 0.41f, 0.54f);
+        _run.StepSeconds(0.3f);
+        Assert.Equal(0.55f, p[5].Transform.LocalScale.X, 3);
+        Assert.Equal(Vector3.Zero, p[5].Transform.LocalPosition);
+        Assert.True(p[7].GameObject.ActiveSelf);
+        Assert.False(p[2].GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(6, 8)]
+    [InlineData(7, 9)]
+    public void The_random_preview_follows_the_eighth_doll(int unlocked, int previews)
+    {
+        var lobby = Boot(unlocked);
+        Assert.Equal(previews, lobby.ListPreview.Count);
+        if (previews == 9)
+        {
+            var random = lobby.ListPreview[Lobby.RANDOM_INDEX];
+            Assert.True(random.Transform.Find("IcRandom").GameObject.ActiveSelf);
+            Assert.Equal(Color.Black, random.GetComponent<SpriteRenderer>().Color);
+        }
+    }
+
+    [Theory]
+    [InlineData(5, "toast")]
+    [InlineData(3, "question")]
+    [InlineData(2, "start")]
+    public void Play_refuses_a_locked_doll_asks_before_switching_and_continues_the_current_one(int preview, string expected)
+    {
+        var lobby = Boot(unlocked: 3, current: 2);
+        Select(lobby, preview);
+        Assert.Equal(preview == 5, lobby.LockBadge.ActiveSelf);
+        var played = _audio.Played.Count;
+
+        _run.Click(lobby.BtnPlay);
+        _run.Step();
+
+        Assert.Equal(played + 1, _audio.Played.Count);
+        Assert.Equal(expected == "toast", !UIManager.Instance.AllowToast);
+        Assert.Equal(expected == "question", UIManager.Instance.TopPopup() is ConfirmPopup);
+        Assert.Equal(expected == "start", InGamePlay);
+        Assert.Equal(expected != "start", lobby.BtnPlay.Interactable);
+    }
+
+    [Fact]
+    public void Accepting_the_question_erases_the_progress_and_starts_the_chosen_doll_once()
+    {
+        var lobby = Boot(unlocked: 3, current: 1);
+        UserData.Instance.SavePlayData(new SelectItemData(2, 0), (int)WEARABLE_SLOT.HAIR);
+        UserData.CurrentStep = UserData.LatestStep = 4;
+        Select(lobby, 3);
+
+        lobby.OnClickPlay();
+        UIManager.Instance.ConfirmPopup.OnClickNo();
+        Assert.True(lobby.BtnPlay.Interactable);
+        Assert.Equal(4, UserData.LatestStep);
+
+        lobby.OnClickPlay();
+        UIManager.Instance.ConfirmPopup.OnClickYes();
+        Assert.Equal((3, 0, 0), (StartedDoll, UserData.CurrentStep, UserData.LatestStep));
+        Assert.Empty(UserData.Instance.ListPlayData);
+        Assert.Equal(1, Starts);
+    }
+
+    [Fact]
+    public void Two_quick_taps_on_Play_start_the_doll_once()
+    {
+        var lobby = Boot();
+        _run.Click(lobby.BtnPlay);
+        Assert.False(lobby.BtnPlay.Interactable);
+        _run.Click(lobby.BtnPlay);
+        Assert.Equal(1, Starts);
+    }
+
+    [Theory]
+    [InlineData(8, false)]
+    [InlineData(4, true)]
+    public void The_random_preview_starts_one_of_the_other_dolls(int current, bool asks)
+    {
+        var lobby = Boot(unlocked: 7, current: current);
+        Select(lobby, Lobby.RANDOM_INDEX);
+        Assert.Equal(Lobby.RANDOM_INDEX, lobby.PreviewIndex);
+        Assert.False(lobby.LockBadge.ActiveSelf);
+
+        lobby.OnClickPlay();
+        Assert.Equal(asks, UIManager.Instance.TopPopup() is ConfirmPopup);
+        if (asks) UIManager.Instance.ConfirmPopup.OnClickYes();
+
+        Assert.True(InGamePlay);
+        Assert.InRange(StartedDoll, 0, 7);
+        Assert.NotEqual(current, StartedDoll);
+        Assert.Contains(_log.Messages, m => m.StartsWith("==============> ") && !m.Contains(current.ToString()));
+    }
+
+    [Fact]
+    public void The_right_arrow_on_the_last_preview_only_plays_the_button_sound()
+    {
+        var lobby = Boot(unlocked: 3, current: 7);
+        Assert.False(lobby.BtnNext.ActiveSelf);
+        var played = _audio.Played.Count;
+        lobby.OnClickNavigate(1);
+        Assert.Equal(7, lobby.PreviewIndex);
+        Assert.Equal(played + 1, _audio.Played.Count);
+        Assert.Equal("00_button", _audio.Played[^1]);
+    }
+
+    [Fact]
+    public void A_reused_strip_drops_faces_and_the_random_preview_after_the_store_is_cleared()
+    {
+        var lobby = Boot(unlocked: 7, current: 8);
+        PlayerPrefs.DeleteAll();
+        MainView.Instance.ShowGamePlay(0);
+        _run.StepSeconds(1.2f);
+        MainView.Instance.ShowLobby();
+        _run.Step();
+
+        Assert.Equal(8, lobby.ListPreview.Count);
+        Assert.False(HasFace(lobby.ListPreview[5], WEARABLE_SLOT.EYES));
+        var strip = lobby.ListPreview[0].Transform.Parent;
+        Assert.False(strip.GetChild(Lobby.RANDOM_INDEX).GameObject.ActiveSelf);
+    }
+}

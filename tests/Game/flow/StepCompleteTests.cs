@@ -1,0 +1,121 @@
+using PetalDoll.Engine;
+using PetalDoll.Game;
+using PetalDoll.Game.Tests.Core;
+using PetalDoll.Game.Tests.Services;
+using PetalDoll.Game.Tests.Ui;
+using static PetalDoll.Game.Configs;
+
+namespace PetalDoll.Game.Tests.Flow;
+
+/// <summary>The step-complete screen as the game-play controller brings it up in the real main scene.</summary>
+[Collection(GameCoreState.Name)]
+public sealed class StepCompleteTests : IDisposable
+{
+    // Positions in the shared makeover sequence: the hair ends make-up, the top starts dress-up.
+    private const int HAIR = 3, UPPER = 4;
+
+    private readonly CoreTestEnvironment _env = new();
+    private readonly HeadlessRun _run = new(HeadlessRun.RepoAssets);
+    private readonly RecordingAudioBackend _audio = new();
+    private readonly RecordingAnalytics _analytics = new();
+    private readonly DebugCapture _log = Debug.Capture();
+
+    public StepCompleteTests()
+    {
+        FirebaseManager.BackendFactory = () => _analytics;
+        _run.World.Audio = _audio;
+        GameBoot.Start(_run.World, new HostServices { DataFolder = _env.DataDir, Device = _env.Device, Seed = 11 });
+        _run.StepSeconds(1.2f);
+    }
+
+    public void Dispose()
+    {
+        FirebaseManager.BackendFactory = null;
+        _log.Dispose();
+        _env.Dispose();
+    }
+
+    private static GamePlay Play => GamePlay.Instance;
+
+    private int Sent(string name) =>
+        _analytics.Events.Count(e => e.Name == name) + (FirebaseManager.Instance?.QueuedEvents.Count(e => e == name) ?? 0);
+
+    /// <summary>Opens doll 0 on the hair and finishes it: the screen comes up in front of the top.</summary>
+    private StepComplete FinishMakeUp()
+    {
+        UserData.CurrentStep = UserData.LatestStep = HAIR;
+        MainView.Instance.ShowGamePlay(0);
+        _run.StepSeconds(1.2f);
+        Play.CompleteStep(false);
+        _run.Step();
+        return Assert.IsType<StepComplete>(Play.CurrentStep);
+    }
+
+    [Fact]
+    public void The_screen_plays_its_fanfare_and_announces_the_next_category_once_per_installation()
+    {
+        FinishMakeUp();
+        Assert.Contains("11_end_step", _audio.Played);
+        Assert.Equal(1, Sent(AnalyticsEvents.FIRST_CLOTHES));
+        Assert.Equal(1, PlayerPrefs.GetInt(AnalyticsEvents.FIRST_CLOTHES));
+
+        // Back to the hair and forward again: the same transition, no second event.
+        Play.CompleteStep(true);
+        _run.Step();
+        Play.OnClickNavigate(-1);
+        Play.OnClickNavigate(1);
+        _run.Step();
+        Assert.IsType<StepComplete>(Play.CurrentStep);
+        Assert.Equal(1, Sent(AnalyticsEvents.FIRST_CLOTHES));
+
+        // A cleared store sends it again.
+        PlayerPrefs.DeleteAll();
+        FinishMakeUp();
+        Assert.Equal(2, Sent(AnalyticsEvents.FIRST_CLOTHES));
+        Assert.Equal(0, Sent(AnalyticsEvents.FIRST_MAKEUP));
+    }
+
+    [Theory]
+    [InlineData(0, AnalyticsEvents.FIRST_MAKEUP)]
+    [InlineData(UPPER, AnalyticsEvents.FIRST_CLOTHES)]
+    [InlineData(99, null)]
+    public void The_event_names_the_category_of_the_step_the_screen_leads_into(int nextStep, string expected)
+    {
+        MainView.Instance.ShowGamePlay(0);
+        _run.StepSeconds(1.2f);
+        UserData.CurrentStep = nextStep;
+        Resources.Require<Template>("Steps/StepComplete").Instantiate();
+        _run.Step();
+
+        var names = new[] { AnalyticsEvents.FIRST_SKINCARE, AnalyticsEvents.FIRST_MAKEUP, AnalyticsEvents.FIRST_CLOTHES };
+        Assert.Equal(names.Select(n => n == expected ? 1 : 0), names.Select(Sent));
+    }
+
+    [Fact]
+    public void Continue_slides_in_after_two_seconds_and_only_then_loads_the_held_back_step()
+    {
+        var screen = FinishMakeUp();
+        var button = screen.BtnContinue;
+        var rect = (RectTransform)screen.Transform;
+        Assert.Equal(STEP_CATALOG.UTILITIES, screen.GetStepCatalog());
+
+        _run.StepSeconds(1.9f);
+        Assert.False(button.GameObject.ActiveSelf);
+        _run.StepSeconds(0.2f);
+        Assert.True(button.GameObject.ActiveSelf);
+        _run.Click(button);
+        Assert.Same(screen, Play.CurrentStep);
+
+        _run.StepSeconds(0.5f);
+        Assert.Equal(StepComplete.BUTTON_END_Y, button.AnchoredPosition.Y, 1);
+        Assert.True(button.GameObject.GetComponent<Button>().Interactable);
+
+        UiShellRun.Set(AdsManager.Instance, "_isSkipedFirstInter", true);
+        _run.Click(button);
+        _run.Step();
+        Assert.Contains("Show ads inter: False", _log.Messages);
+        Assert.Equal(WEARABLE_SLOT.BODY_UPPER, Play.CurrentStep.GetObject().GetComponent<SelectItem>()?.Type);
+        Assert.Equal(UPPER, UserData.CurrentStep);
+        Assert.True(rect.GameObject.IsDestroyed);
+    }
+}
