@@ -16,6 +16,8 @@ public sealed class RewardButton : Component
 
     public int GetDay => _day;
     public bool IsReceived => _isReceived;
+    public GameObject Tick => _tick;
+    public Text DayText => _dayText;
 
     protected override void Awake()
     {

@@ -20,7 +20,8 @@ public sealed class Star : Component
 
     public void OnClickStar()
     {
-        if (_ratingPopup == null) return;
+        // A tap while the prompt still pops in or already shrinks away would rate a second time.
+        if (_ratingPopup == null || !_ratingPopup.IsAllowClick) return;
         _ratingPopup.SetStar(_starIndex);
         _ratingPopup.OnClickClose();
     }
