@@ -77,12 +77,14 @@ public sealed class ItemCatalog : Component
             Debug.LogWarning($"no advert service: {_data?.Name} stays locked");
             return;
         }
+        var data = _data;
         ads.ShowReward(rewarded =>
         {
-            // The cell may have been reused for another item while the advert was on screen.
-            if (!rewarded || !_isRequireAds || _data == null) return;
+            if (!rewarded || data == null) return;
+            // The reward belongs to the item tapped, even if the cell now shows another step's item.
+            UserData.SetUnlock(data.Name);
+            if (_data != data || IsDestroyed) return;
             _isRequireAds = false;
-            UserData.SetUnlock(_data.Name);
             Choose();
         });
     }
@@ -91,7 +93,8 @@ public sealed class ItemCatalog : Component
     {
         ToggleHightLight(true);
         _icAds?.SetActive(false);
-        Catalog.Instance?.OnSelectItem(this);
+        // Cells live under their panel.
+        GetComponentInParent<Catalog>()?.OnSelectItem(this);
     }
 
     public void ToggleHightLight(bool isEnable) => _highLight?.SetActive(isEnable);

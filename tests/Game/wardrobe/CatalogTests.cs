@@ -204,6 +204,22 @@ public sealed class CatalogTests : IDisposable
     }
 
     [Fact]
+    public void A_reward_earned_after_the_cell_moved_on_to_another_step_unlocks_the_item_but_picks_nothing()
+    {
+        _catalog.InitCatalog(Items("Hair/hair_03"), WEARABLE_SLOT.HAIR, 0);
+        Shown[0].OnClickItem();
+        _catalog.InitCatalog(Items("Shoe/shoe_00"), WEARABLE_SLOT.SHOE, 0);
+        var before = SaveFile;
+
+        _rig.Net.Events.RewardedRewardReceived(ScriptedAdNetwork.Info("REWARDED"));
+
+        Assert.True(UserData.CheckUnlock("hair_03"));
+        Assert.Null(_catalog.SelectedItem);
+        Assert.False(Shown[0].IsHighLighted);
+        Assert.Equal(before, SaveFile);
+    }
+
+    [Fact]
     public void The_panel_waits_465_below_slides_in_in_half_a_second_and_cells_fade_up_column_by_column()
     {
         var rect = (RectTransform)_catalog.Transform;
