@@ -1,0 +1,51 @@
+using System.Numerics;
+using PetalDoll.Engine;
+using static PetalDoll.Game.Configs;
+
+namespace PetalDoll.Game;
+
+/// <summary>
+/// What every skin-care step shares: the tool following the finger, and the managers the steps
+/// talk to. Managers are looked up without creating them, so a step also runs in a bare scene
+/// (a test, a staged view) where they are absent; then the call does nothing.
+/// </summary>
+public static class SkinCare
+{
+    /// <summary>
+    /// Moves <paramref name="tool"/> a clamped fraction <paramref name="speed"/> × <paramref name="deltaTime"/>
+    /// of the way toward the pointer's world position (z = 0), so it closes in without overshooting.
+    /// Only while the pointer is held.
+    /// </summary>
+    public static void FollowPointer(Transform tool, Camera camera, float speed, float deltaTime)
+    {
+        if (tool == null || camera == null || !Input.GetMouseButton(0)) return;
+        var world = camera.ScreenToWorldPoint(Input.MousePosition);
+        var target = new Vector3(world.X, world.Y, 0f);
+        var t = Math.Clamp(speed * deltaTime, 0f, 1f);
+        var position = tool.Position;
+        tool.Position = position + (target - position) * t;
+    }
+
+    /// <summary>True while a popup is open: touch-driven steps ignore the pointer then.</summary>
+    public static bool IsShowPopup => Find<UIManager>()?.IsShowPopup == true;
+
+    public static void PlaySound(SOUND_INDEX sound) => Find<SFXManager>()?.PlaySound(sound, 1f);
+
+    /// <summary>Starts the step sound unless it is already playing, so a clip never restarts mid-play.</summary>
+    public static void PlayStepAudio(SOUND_INDEX sound)
+    {
+        var sfx = Find<SFXManager>();
+        if (sfx != null && !sfx.IsPlaying) sfx.PlayStepAudio(sound, 1f);
+    }
+
+    public static void StopStepAudio() => Find<SFXManager>()?.StopStepAudio();
+
+    public static void LogEvent(string name) => FirebaseManager.Instance?.LogEvent(name);
+
+    /// <summary>The sparkle (and its sound) on the doll on screen, at a world position.</summary>
+    public static void ShowBlinkEffect(Vector3 position) => Find<GamePlay>()?.CurrentDoll?.ShowBlinkEffect(position);
+
+    // The cached singleton when there is one; otherwise a search, so a missing manager is never created.
+    private static T Find<T>() where T : Singleton<T>, new() =>
+        Singleton<T>.Exists() || World.Current?.FindActive<T>() != null ? Singleton<T>.Instance : null;
+}
