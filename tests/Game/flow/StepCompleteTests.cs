@@ -103,6 +103,7 @@ public sealed class StepCompleteTests : IDisposable
         Assert.False(button.GameObject.ActiveSelf);
         _run.StepSeconds(0.2f);
         Assert.True(button.GameObject.ActiveSelf);
+        Assert.Equal(1f, screen.Transform.Find("Medal").LocalScale.X, 2);
         _run.Click(button);
         Assert.Same(screen, Play.CurrentStep);
 
