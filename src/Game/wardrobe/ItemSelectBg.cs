@@ -24,7 +24,7 @@ public sealed class ItemSelectBg : Component
     public void InitItem(Sprite sprite, bool isAds, SelectBg master)
     {
         if (_img != null) _img.Sprite = sprite;
-        GameObject.Name = sprite?.Name ?? GameObject.Name;
+        if (sprite != null) GameObject.Name = Path.GetFileName(sprite.Name);
         _isRequireAds = isAds;
         _icAds?.SetActive(isAds);
         _master = master;
