@@ -26,6 +26,7 @@ public sealed class GuideTrail : Component
     private readonly List<Vector3> _history = new();
     private readonly List<SpriteRenderer> _dots = new();
     private float _still;
+    private Vector3 _last;
 
     /// <summary>Dots showing now (tests, previews).</summary>
     public int VisibleDots => _dots.Count(d => d.Color.A > 0f);
@@ -64,11 +65,16 @@ public sealed class GuideTrail : Component
             if (_history.Count > _count + 1) _history.RemoveAt(_history.Count - 1);
             _still = 0f;
         }
+        else if (Vector3.Distance(here, _last) > 1e-4f)
+        {
+            _still = 0f;
+        }
         else if (_history.Count > 1 && (_still += Time.DeltaTime) >= _catchUpSeconds)
         {
             _history.RemoveAt(_history.Count - 1);
             _still = 0f;
         }
+        _last = here;
 
         for (var i = 0; i < _dots.Count; i++)
         {

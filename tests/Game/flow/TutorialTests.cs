@@ -57,7 +57,9 @@ public class TutorialTests : IDisposable
         var tutorial = Create();
         Run.StepSeconds(1.5f);
         var travel = tutorial.Path.Length / 2.2f; // the template's speed
-        Run.StepSeconds(travel + 0.1f);
+        Run.StepSeconds(travel / 2f);
+        Assert.True(tutorial.Hand.GetComponent<GuideTrail>().VisibleDots > 1, "the drag leaves a trail");
+        Run.StepSeconds(travel / 2f + 0.1f);
         var end = tutorial.Path.GetPointAtDistance(tutorial.Path.Length, EndOfPathInstruction.Stop);
         Assert.True(Vector3.Distance(end, tutorial.Hand.Position) < 1e-3f);
         Run.StepSeconds(0.3f);
