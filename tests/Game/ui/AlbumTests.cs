@@ -1,0 +1,165 @@
+using PetalDoll.Engine;
+using PetalDoll.Game.Tests.Core;
+
+namespace PetalDoll.Game.Tests.Ui;
+
+[Collection(GameCoreState.Name)]
+public sealed class AlbumTests : IDisposable
+{
+    private UiShellRun _shell;
+    private RecordingDeviceServices Device => (RecordingDeviceServices)Engine.Device.Current;
+    private AlbumPopup Album => _shell.Ui.AlbumPopup;
+
+    public void Dispose() => _shell?.Dispose();
+
+    /// <summary>An album over photo files with the given numbers; the counter says <paramref name="total"/> were taken.</summary>
+    private AlbumPopup Open(int total, IEnumerable<int> present)
+    {
+        _shell = new UiShellRun((Configs.TOTAL_SCREEN_SHOT, total));
+        foreach (var n in present) WritePhoto(n);
+        _shell.Ui.ShowAlbumPopup();
+        _shell.Run.StepSeconds(0.5f);
+        return Album;
+    }
+
+    private static string PhotoPath(int n) => Path.Combine(AppPaths.PersistentDataPath, UserData.CAPTURE_FOLDER, $"CameraCapture_{n}.jpg");
+
+    /// <summary>A small photo whose red channel carries its number, so the album's order can be read back.</summary>
+    private static void WritePhoto(int n)
+    {
+        const int w = 36, h = 49;
+        var rgba = new byte[w * h * 4];
+        for (var i = 0; i < rgba.Length; i += 4) { rgba[i] = (byte)(n * 20); rgba[i + 1] = 128; rgba[i + 2] = 200; rgba[i + 3] = 255; }
+        File.WriteAllBytes(PhotoPath(n), PhotoCodec.EncodeJpeg(rgba, w, h));
+    }
+
+    private List<string> ShownNames() => Album.ShownPhotos.Select(p => p.Photo.Sprite.Name).ToList();
+
+    [Theory]
+    [InlineData(0, 1, 0, false)]
+    [InlineData(6, 1, 6, false)]
+    [InlineData(7, 2, 6, true)]
+    public void Pages_hold_six_photos_and_the_label_and_buttons_follow_the_page(int photos, int pages, int firstPage, bool next)
+    {
+        var album = Open(photos, Enumerable.Range(0, photos));
+        Assert.Equal(pages, album.TotalPage);
+        Assert.Equal($"1/{pages}", album.PageText.Value);
+        Assert.Equal(firstPage, album.ShownPhotos.Count());
+        Assert.Equal(next, album.BtnNext.ActiveSelf);
+        Assert.False(album.BtnPrev.ActiveSelf);
+        Assert.Equal(Enumerable.Range(0, firstPage), album.ShownPhotos.Select(p => p.Id));
+    }
+
+    [Fact]
+    public void The_last_page_shows_the_rest_and_navigation_stays_inside_the_pages()
+    {
+        var album = Open(7, Enumerable.Range(0, 7));
+        album.OnClickNavigation(-1);
+        Assert.Equal((0, "1/2"), (album.CurrentPage, album.PageText.Value));
+
+        album.OnClickNavigation(1);
+        Assert.Equal("2/2", album.PageText.Value);
+        Assert.Equal(new[] { "CameraCapture_6.jpg" }, ShownNames());
+        Assert.False(album.BtnNext.ActiveSelf);
+        Assert.True(album.BtnPrev.ActiveSelf);
+
+        album.OnClickNavigation(1);
+        Assert.Equal((1, "2/2"), (album.CurrentPage, album.PageText.Value));
+        Assert.Single(album.ShownPhotos);
+
+        // Items are kept and reused: back on the first page all six come back.
+        album.OnClickNavigation(-1);
+        Assert.Equal(6, album.ShownPhotos.Count());
+        Assert.Equal(6, album.ScrollView.Content.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void Missing_files_are_left_out_and_the_others_keep_their_numbers_in_order()
+    {
+        var album = Open(4, new[] { 3, 0, 1 });
+        Assert.Equal(new[] { 0, 1, 3 }, album.ListAvailableImage);
+        Assert.Equal(new[] { "CameraCapture_0.jpg", "CameraCapture_1.jpg", "CameraCapture_3.jpg" }, ShownNames());
+        // A file beyond the counter is not a photo of this installation.
+        WritePhoto(4);
+        _shell.Ui.ShowAlbumPopup();
+        Assert.Equal(3, album.ListAvailableImage.Count);
+    }
+
+    [Fact]
+    public void A_damaged_photo_leaves_its_place_empty_and_the_rest_still_open()
+    {
+        _shell = new UiShellRun((Configs.TOTAL_SCREEN_SHOT, 3));
+        WritePhoto(0);
+        File.WriteAllBytes(PhotoPath(1), new byte[] { 0xFF, 0xD8, 0xFF, 0x00, 0x13 });
+        WritePhoto(2);
+        _shell.Ui.ShowAlbumPopup();
+        _shell.Run.StepSeconds(0.5f);
+        Assert.Equal(new[] { "CameraCapture_0.jpg", "CameraCapture_2.jpg" }, ShownNames());
+        Assert.Equal(new[] { 0, 2 }, Album.ShownPhotos.Select(p => p.Id));
+
+        Album.ShownPhotos.Last().OnClickPhoto();
+        _shell.Run.StepSeconds(0.4f);
+        Assert.True(Album.PhotoView.GameObject.ActiveSelf);
+        Assert.Equal(2, Album.ViewingID);
+        Assert.Equal("CameraCapture_2.jpg", Album.DetailPhoto.Sprite.Name);
+    }
+
+    [Fact]
+    public void Changing_page_or_reopening_frees_the_decoded_pictures_of_the_page_before()
+    {
+        var album = Open(7, Enumerable.Range(0, 7));
+        var firstPage = album.ListCacheTexture.ToList();
+        Assert.Equal(6, firstPage.Count);
+        Assert.All(firstPage, t => Assert.Equal((36, 49), (t.Width, t.Height)));
+        album.OnClickNavigation(1);
+        Assert.All(firstPage, t => Assert.True(t.IsDisposed));
+        var second = album.ListCacheTexture.Single();
+        _shell.Ui.ShowAlbumPopup();
+        Assert.True(second.IsDisposed);
+        Assert.Equal(0, album.CurrentPage);
+    }
+
+    [Theory]
+    [InlineData(50, false)]
+    [InlineData(51, true)]
+    public void Saving_copies_the_viewed_photo_as_a_png_unless_storage_is_low(long freeMegabytes, bool saves)
+    {
+        var album = Open(2, new[] { 0, 1 });
+        Device.FreeMegabytes = freeMegabytes;
+        album.ShownPhotos.ElementAt(1).OnClickPhoto();
+        _shell.Run.StepSeconds(0.4f);
+        album.OnClickSave();
+        _shell.Run.Step();
+        var toasts = _shell.Ui.GameObject.GetComponentsInChildren<Toast>().Select(t => t.Text.Value).ToList();
+        if (!saves)
+        {
+            Assert.Empty(Device.SavedPictures);
+            Assert.Equal("Insufficient storage available!\n Retry?", _shell.Ui.ConfirmPopup.Text.Value);
+            _shell.Run.StepSeconds(0.4f);
+            _shell.Ui.ConfirmPopup.OnClickNo();
+            _shell.Run.Step();
+            toasts = _shell.Ui.GameObject.GetComponentsInChildren<Toast>().Select(t => t.Text.Value).ToList();
+            Assert.Equal(new[] { "Save Image Failed" }, toasts);
+            Assert.Empty(Device.SavedPictures);
+            return;
+        }
+        var saved = Assert.Single(Device.SavedPictures);
+        Assert.Equal("Petal Doll Studio Captures", saved.AlbumName);
+        Assert.Matches(@"^Petal Doll Studio_Capture\{0\}_\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d\.png$", saved.FileName);
+        var picture = PhotoCodec.TryDecode(saved.Bytes).Value;
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, saved.Bytes[..4]);
+        Assert.Equal((36, 49), (picture.Width, picture.Height));
+        Assert.InRange(picture.Rgba[0], 15, 25); // photo 1, not photo 0
+        Assert.Equal(new[] { "Save Successfully" }, toasts);
+        _shell.Run.StepSeconds(0.4f);
+        Assert.False(album.PhotoView.GameObject.ActiveSelf);
+        Assert.True(album.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_gallery_name_keeps_the_placeholder_and_stamps_the_local_time()
+    {
+        Assert.Equal("Petal Doll Studio_Capture{0}_2026-03-04_05-06-07.png",
+            AlbumPopup.GalleryFileName("Petal Doll Studio", new DateTime(2026, 3, 4, 5, 6, 7)));
+    }
+}
