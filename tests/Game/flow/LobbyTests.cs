@@ -83,7 +83,7 @@ public sealed class LobbyTests : IDisposable
         Assert.Equal(0.25f, p[6].Transform.LocalScale.X, 3);
         Assert.Equal(new Vector3(-2 * lobby.Spacing, 0, 0), p[2].Transform.LocalPosition);
 
-        lobby.OnClickNavigate(1);
+        _run.Click(lobby.BtnNext.GetComponent<Button>());
         _run.StepSeconds(0.25f);
         var midway = p[5].Transform.LocalScale.X;
         Assert.InRange(midway, 0.41f, 0.54f);
@@ -92,6 +92,9 @@ public sealed class LobbyTests : IDisposable
         Assert.Equal(Vector3.Zero, p[5].Transform.LocalPosition);
         Assert.True(p[7].GameObject.ActiveSelf);
         Assert.False(p[2].GameObject.ActiveSelf);
+
+        _run.Click(lobby.BtnPrev.GetComponent<Button>());
+        Assert.Equal(4, lobby.PreviewIndex);
     }
 
     [Theory]
@@ -206,5 +209,18 @@ public sealed class LobbyTests : IDisposable
         Assert.False(HasFace(lobby.ListPreview[5], WEARABLE_SLOT.EYES));
         var strip = lobby.ListPreview[0].Transform.Parent;
         Assert.False(strip.GetChild(Lobby.RANDOM_INDEX).GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("Album", typeof(AlbumPopup))]
+    [InlineData("Setting", typeof(SettingPopup))]
+    public void The_corner_buttons_open_their_popups_with_the_button_sound(string button, Type popup)
+    {
+        var lobby = Boot();
+        var played = _audio.Played.Count;
+        _run.Click(lobby.Transform.Find("Buttons/" + button).GameObject.GetComponent<Button>());
+        _run.Step();
+        Assert.IsType(popup, UIManager.Instance.TopPopup());
+        Assert.Equal("00_button", _audio.Played[played]);
     }
 }
