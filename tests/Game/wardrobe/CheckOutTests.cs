@@ -1,0 +1,140 @@
+using System.Numerics;
+using PetalDoll.Engine;
+using PetalDoll.Game;
+using PetalDoll.Game.Tests.Core;
+using static PetalDoll.Game.Configs;
+
+namespace PetalDoll.Game.Tests.Wardrobe;
+
+/// <summary>The check-out step in the real main scene, after doll 0's photo.</summary>
+[Collection(GameCoreState.Name)]
+public sealed class CheckOutTests : IDisposable
+{
+    private readonly CoreTestEnvironment _env = new();
+    private readonly HeadlessRun _run = new(HeadlessRun.RepoAssets);
+
+    public CheckOutTests()
+    {
+        GameBoot.Start(_run.World, new HostServices { DataFolder = _env.DataDir, Device = _env.Device, Seed = 7 });
+        _run.StepSeconds(1.2f);
+        MainView.Instance.ShowGamePlay(0);
+        _run.StepSeconds(1.2f);
+    }
+
+    public void Dispose() => _env.Dispose();
+
+    private static GamePlay Play => GamePlay.Instance;
+
+    private CheckOut Enter(int seed)
+    {
+        GameRandom.Reseed(seed);
+        var step = Resources.Require<Template>("Steps/CheckOut/CheckOut").Instantiate(Play.Transform.Find("StepParent")).GetComponent<CheckOut>();
+        _run.Step();
+        return step;
+    }
+
+    private static ItemWearableSO Worn(DollController doll, WEARABLE_SLOT slot) => doll.GetCurrentItem((int)slot)?.Data;
+
+    private static GameObject Continue(CheckOut step) => step.Transform.Find("Canvas/Continue").GameObject;
+
+    [Fact]
+    public void Rivals_wear_one_item_of_each_list_and_a_dress_leaves_the_lower_body_bare()
+    {
+        bool sawDress = false, sawTop = false;
+        for (var seed = 1; seed <= 12 && !(sawDress && sawTop); seed++)
+        {
+            var step = Enter(seed);
+            foreach (var bot in step.BotDolls)
+            {
+                var upper = Worn(bot, WEARABLE_SLOT.BODY_UPPER);
+                Assert.NotNull(upper);
+                for (var slot = WEARABLE_SLOT.CHEEK; slot <= WEARABLE_SLOT.HAND; slot++)
+                {
+                    if (slot == WEARABLE_SLOT.BODY_LOWER) continue;
+                    Assert.Contains(Worn(bot, slot), Play.CurrentDollData.GetListItem(slot));
+                }
+                if (upper.IsSkirt) { sawDress = true; Assert.Null(Worn(bot, WEARABLE_SLOT.BODY_LOWER)); }
+                else { sawTop = true; Assert.NotNull(Worn(bot, WEARABLE_SLOT.BODY_LOWER)); }
+            }
+            GameObject.DestroyImmediate(step.GameObject);
+        }
+        Assert.True(sawDress && sawTop);
+    }
+
+    [Fact]
+    public void The_same_seed_dresses_the_rivals_the_same_way()
+    {
+        string Outfit(CheckOut s) => string.Join(",", s.BotDolls.SelectMany(b =>
+            Enumerable.Range(0, 14).Select(i => b.GetCurrentItem(i)?.Data.Name ?? "-")));
+        var first = Outfit(Enter(42));
+        Assert.Equal(first, Outfit(Enter(42)));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_players_doll_always_scores_highest_and_the_rivals_slide_out_to_their_places(int seed)
+    {
+        var step = Enter(seed);
+        var scores = step.Scores;
+        Assert.Equal(3, scores.Count);
+        Assert.All(scores.Take(2), s => Assert.InRange(s, CheckOut.BOT_SCORE_MIN, CheckOut.BOT_SCORE_MAX));
+        Assert.InRange(scores[2], CheckOut.PLAYER_SCORE_MIN, CheckOut.PLAYER_SCORE_MAX);
+
+        _run.StepSeconds(2.2f);
+        Assert.Equal(-2.5f, step.BotDolls[0].Transform.Position.X, 3);
+        Assert.Equal(2.5f, step.BotDolls[1].Transform.Position.X, 3);
+        Text Score(DollController d) => d.Transform.Find("ScoreCanvas/Score").GameObject.GetComponent<Text>();
+        Assert.Equal(scores[2].ToString(), Score(Play.CurrentDoll).Value);
+        Assert.Equal(scores[0].ToString(), Score(step.BotDolls[0]).Value);
+        // Lifted in front of the rivals.
+        Assert.Equal(5 + DollController.FrontOffset, Play.CurrentDoll.GetComponent<SpriteRenderer>().SortingOrder);
+    }
+
+    [Fact]
+    public void Continue_stays_hidden_for_two_seconds_then_grows_in()
+    {
+        var step = Enter(1);
+        _run.StepSeconds(1.95f);
+        Assert.False(Continue(step).ActiveInHierarchy);
+        _run.StepSeconds(0.1f);
+        Assert.True(Continue(step).ActiveInHierarchy);
+        Assert.True(Continue(step).Transform.LocalScale.X < 0.5f);
+        _run.StepSeconds(1.1f);
+        Assert.Equal(Vector3.One, Continue(step).Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Continue_starts_the_next_doll_at_once()
+    {
+        var step = Enter(1);
+        var before = Play.CurrentDoll;
+        UserData.CurrentDoll = 1;
+        step.OnClickContinue();
+        _run.Step();
+        Assert.NotSame(before, Play.CurrentDoll);
+        Assert.Same(Play.ListDollData[1], Play.CurrentDollData);
+        Assert.True(Play.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Continue_after_the_eighth_doll_shows_the_lobby()
+    {
+        var step = Enter(1);
+        UserData.CurrentDoll = 8;
+        step.OnClickContinue();
+        _run.Step();
+        Assert.False(Play.GameObject.ActiveSelf);
+        Assert.True(MainView.Instance.Lobby.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, 0.5f, 0)]   // 0.5 rounds to the even 0
+    [InlineData(3, 0.5f, 2)]   // 1.5 rounds to 2
+    [InlineData(5, 0.5f, 2)]   // 2.5 rounds to the even 2
+    [InlineData(99, 1f, 99)]
+    [InlineData(0, 0.7f, 0)]
+    public void Shown_scores_round_halves_to_even(int score, float t, long shown) =>
+        Assert.Equal(shown, DollController.ScoreAt(score, t));
+}
