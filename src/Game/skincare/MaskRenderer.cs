@@ -46,7 +46,10 @@ public abstract class MaskRenderer : Component
         // The quad's world height per local unit: a scaled parent scales what the camera must see.
         var localY = quadTransform.LocalScale.Y;
         var worldY = quadTransform.LossyScale.Y;
-        camera.OrthographicSize = MathF.Min(w / PIXELS_PER_UNIT, h / PIXELS_PER_UNIT) * 0.5f * (worldY / localY);
+        // Half the picture's height: with the camera's aspect equal to the picture's, its view is
+        // exactly the quad whatever the picture's shape (the shorter side would shrink the view of
+        // a tall picture and paint strokes away from the tool).
+        camera.OrthographicSize = h / PIXELS_PER_UNIT * 0.5f * (worldY / localY);
 
         Debug.Log(string.Format(CultureInfo.InvariantCulture, logFormat, h / PIXELS_PER_UNIT, w / PIXELS_PER_UNIT, camera.OrthographicSize));
 

@@ -68,6 +68,8 @@ public sealed class MaskTextureTests : IDisposable
     [InlineData(512, 512, 1f, 5.12f, 5.12f, 2.56f)]
     [InlineData(512, 512, 2f, 5.12f, 5.12f, 5.12f)]
     [InlineData(600, 400, 1f, 6f, 4f, 2f)]
+    // A tall picture: the view still spans the whole quad, so strokes land under the tool.
+    [InlineData(480, 520, 1f, 4.8f, 5.2f, 2.6f)]
     public void The_quad_is_sized_at_100_px_a_unit_and_the_camera_frames_it(int w, int h, float parentScale, float sx, float sy, float size)
     {
         var mask = Erase(Picture(w, h), parentScale, new Vector3(1, 2, 0));
@@ -79,6 +81,9 @@ public sealed class MaskTextureTests : IDisposable
         Assert.Equal(new Vector3(1, 2, -5), cam.Transform.Position);
         Assert.Same(mask.StrokeTexture, cam.TargetTexture);
         Assert.Equal((w, h), (mask.StrokeTexture.Width, mask.StrokeTexture.Height));
+        // The camera sees exactly the quad, so a stroke shows where the imprint passed.
+        var (view, shown) = (cam.ViewBounds, quad.GetComponent<MaskedQuadRenderer>().Bounds);
+        Assert.True(Vector2.Distance(view.Min, shown.Min) < 1e-3f && Vector2.Distance(view.Max, shown.Max) < 1e-3f, $"{view} vs {shown}");
         Assert.Contains(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Quad Size {0} {1} {2}", h / 100f, w / 100f, size), _log.Messages);
 
         var material = quad.GetComponent<MaskedQuadRenderer>().Material;
