@@ -97,7 +97,7 @@ public sealed class AlbumTests : IDisposable
         Assert.Equal(new[] { "CameraCapture_0.jpg", "CameraCapture_2.jpg" }, ShownNames());
         Assert.Equal(new[] { 0, 2 }, Album.ShownPhotos.Select(p => p.Id));
 
-        Album.ShownPhotos.Last().OnClickPhoto();
+        _shell.Run.Click(Album.ShownPhotos.Last());
         _shell.Run.StepSeconds(0.4f);
         Assert.True(Album.PhotoView.GameObject.ActiveSelf);
         Assert.Equal(2, Album.ViewingID);
