@@ -22,5 +22,9 @@ public sealed class DollPhoto : Component
         _album = album;
     }
 
-    public void OnClickPhoto() => _album?.OnViewPhoto(_photo?.Sprite, _id);
+    public void OnClickPhoto()
+    {
+        SFXManager.Instance?.PlaySound(SOUND_INDEX.BUTTON, 1f);
+        _album?.OnViewPhoto(_photo?.Sprite, _id);
+    }
 }
