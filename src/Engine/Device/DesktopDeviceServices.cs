@@ -60,9 +60,13 @@ public sealed class DesktopDeviceServices : IDeviceServices
             var name = SanitizeFileName(fileName, "image");
             var stem = Path.GetFileNameWithoutExtension(name);
             var ext = Path.GetExtension(name);
+            // A "{0}" in the name is the gallery's own number, as phone galleries fill it: the first free one from 1.
+            var numbered = name.Contains("{0}");
             for (var n = 0; n < 10000; n++)
             {
-                var path = Path.Combine(album, n == 0 ? name : $"{stem} ({n}){ext}");
+                var candidate = numbered ? name.Replace("{0}", (n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))
+                    : n == 0 ? name : $"{stem} ({n}){ext}";
+                var path = Path.Combine(album, candidate);
                 if (File.Exists(path)) continue;
                 try
                 {

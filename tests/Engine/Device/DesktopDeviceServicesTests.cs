@@ -21,6 +21,19 @@ public class DesktopDeviceServicesTests
         Assert.Equal(new byte[] { 2 }, File.ReadAllBytes(second));
     }
 
+    [Fact]
+    public void A_number_placeholder_in_the_name_is_filled_with_the_first_free_number()
+    {
+        using var temp = new TempFolder("gallery");
+        var device = new DesktopDeviceServices { GalleryPath = temp.Path };
+
+        var first = device.SaveToGallery(new byte[] { 1 }, "Album", "Doll_Capture{0}_2026.png");
+        var second = device.SaveToGallery(new byte[] { 2 }, "Album", "Doll_Capture{0}_2026.png");
+
+        Assert.Equal("Doll_Capture1_2026.png", Path.GetFileName(first));
+        Assert.Equal("Doll_Capture2_2026.png", Path.GetFileName(second));
+    }
+
     [Theory]
     [InlineData("https://example.org/app?id=1&x=2", true)]
     [InlineData("market://details?id=petal.doll", true)]
