@@ -129,13 +129,17 @@ public sealed class CheckOutArt : IArtGroup
 
 /// <summary>
 /// Puts the two rival dolls into the check-out step template: full copies of the doll template
-/// (so each carries its own authored skin) waiting off screen, left and right. Re-run after the
+/// (so each carries its own authored skin) waiting off screen, left and right, a little smaller and
+/// higher so they read as standing behind the player's doll, with their scores raised clear of hers.
+/// Re-run after the
 /// doll template changes; everything else in the step template is edited by hand.
 /// </summary>
 public sealed class CheckOutTemplate : IArtGroup
 {
     public string Name => "checkout-template";
     public int Order => 210;
+
+    const float BackY = 0.9f, BackScale = 0.86f, ScoreY = 11.2f;
 
     static readonly (string name, float x, int skin)[] Bots = { ("BotLeft", -9f, 2), ("BotRight", 9f, 5) };
 
@@ -152,7 +156,13 @@ public sealed class CheckOutTemplate : IArtGroup
             bot["name"] = name;
             // References in a template are relative to its root; inside the step they start at the rival.
             Rebase(bot, name);
-            bot["transform"] = new System.Text.Json.Nodes.JsonObject { ["position"] = new System.Text.Json.Nodes.JsonArray(x, 0, 0) };
+            bot["transform"] = new System.Text.Json.Nodes.JsonObject
+            {
+                ["position"] = new System.Text.Json.Nodes.JsonArray(x, BackY, 0),
+                ["scale"] = new System.Text.Json.Nodes.JsonArray(BackScale, BackScale, 1),
+            };
+            var score = bot["children"]!.AsArray().First(c => (string)c!["name"]! == "ScoreCanvas")!["rect"]!.AsObject();
+            score["anchoredPosition"] = new System.Text.Json.Nodes.JsonArray(0, ScoreY);
             SetSprite(bot, $"Sprites/Doll/body_{skin}");
             var head = bot["children"]!.AsArray().First(c => (string)c!["name"]! == "Head")!.AsObject();
             SetSprite(head, $"Sprites/Doll/head_{skin}");
