@@ -1,0 +1,151 @@
+using System.Collections;
+using System.Numerics;
+using PetalDoll.Engine;
+using static PetalDoll.Game.Configs;
+
+namespace PetalDoll.Game;
+
+/// <summary>
+/// Face shaving: the player drags the razor over the beard. It only cuts on strokes that go down
+/// or to the left (or hold still): then the blade gleams, the shaved hair piles up on the razor
+/// and the shaving sound plays while the razor is on the face. The beard picture is rubbed away
+/// by the erase mask where the blade's imprint passes. Lifting the finger with all but two check
+/// points touched clears the rest of the beard and finishes the step.
+/// </summary>
+public class FaceShave : StepData, ITriggerHandler
+{
+    public const float SPEED = 10f;
+    /// <summary>Growth of the pile's x scale per frame of cutting on the face (0 to full in 200 frames).</summary>
+    public const float PILE_GROWTH = 0.005f;
+    /// <summary>Check points that may be missed on a completing release.</summary>
+    public const int MISSES_ALLOWED = 2;
+    public const float FINISH_WAIT = 1f;
+
+#pragma warning disable CS0649 // set from the template
+    private Transform _razor;
+    private FocusPoint[] _checkPoint = Array.Empty<FocusPoint>();
+    private GameObject _mainTexture;
+    private Transform _dirty;
+    private GameObject _blade;
+#pragma warning restore CS0649
+    private MaskTexture _mask;
+    private Camera _mainCamera;
+    private float _speed = SPEED;
+    private bool _enableTouch;
+    private int _count;
+    private bool _isContact;
+    private Vector3 _lastPos;
+    private float _deltaDis;
+
+    public int Count => _count;
+    public MaskTexture Mask => _mask;
+    public bool EnableTouch => _enableTouch;
+    public bool IsContact => _isContact;
+    public float DeltaDistance => _deltaDis;
+
+    protected override void Awake()
+    {
+        _mask = GetComponent<MaskTexture>();
+        _mainCamera = Camera.Main;
+        HideImprintsFrom(_mainCamera);
+        _enableTouch = true;
+        _count = 0;
+        _lastPos = _razor != null ? _razor.Position : Vector3.Zero;
+    }
+
+    // The blade's imprint is only for the mask camera; the player's view must not show it.
+    internal static void HideImprintsFrom(Camera camera)
+    {
+        if (camera != null) camera.CullingMask &= ~(1 << MaskRenderer.PAINT_LAYER);
+    }
+
+    void ITriggerHandler.OnTriggerEnter2D(Collider2D other)
+    {
+        if (other != null && other.GameObject.CompareTag(FocusPoint.TOOL_TAG)) _isContact = true;
+    }
+
+    void ITriggerHandler.OnTriggerExit2D(Collider2D other)
+    {
+        if (other != null && other.GameObject.CompareTag(FocusPoint.TOOL_TAG)) _isContact = false;
+    }
+
+    protected override void Update()
+    {
+        if (SkinCare.IsShowPopup || !_enableTouch || _razor == null) return;
+        if (_mainCamera == null) { _mainCamera = Camera.Main; HideImprintsFrom(_mainCamera); }
+
+        if (Input.GetMouseButton(0))
+        {
+            SkinCare.FollowPointer(_razor, _mainCamera, _speed, Time.DeltaTime);
+            var at = _razor.Position;
+            // Left, down, both or standing still: the razor cuts.
+            if (at.X <= _lastPos.X && at.Y <= _lastPos.Y)
+            {
+                _blade?.SetActive(true);
+                _deltaDis = Vector3.Distance(_lastPos, at);
+                UpdateDirty(_deltaDis);
+            }
+            else
+            {
+                _blade?.SetActive(false);
+            }
+            _lastPos = at;
+        }
+
+        if (Input.GetMouseButtonUp(0))
+        {
+            // The blade only gleams while the finger drives it.
+            _blade?.SetActive(false);
+            if (_count >= _checkPoint.Length - MISSES_ALLOWED)
+            {
+                _mainTexture?.SetActive(false);
+                _enableTouch = false;
+                StartSequence(OnComplete());
+            }
+            SkinCare.StopStepAudio();
+        }
+    }
+
+    /// <summary>Grows the pile of shaved hair and keeps the shaving sound going while the razor scrapes the face.</summary>
+    public void UpdateDirty(float delta)
+    {
+        if (delta > 0f && _isContact)
+        {
+            if (_dirty != null)
+            {
+                var x = Math.Clamp(_dirty.LocalScale.X + PILE_GROWTH, 0f, 1f);
+                _dirty.LocalScale = new Vector3(x, 1f, 1f);
+            }
+            SkinCare.PlayStepAudio(SOUND_INDEX.SHAVE);
+        }
+        else
+        {
+            SkinCare.StopStepAudio();
+        }
+    }
+
+    public override void OnTriggerFocus(FocusPoint point)
+    {
+        if (!_enableTouch || point == null) return;
+        _count++;
+        point.GameObject.SetActive(false);
+    }
+
+    /// <summary>The finishing sequence: razor away, sparkle on the doll, a pause, then the report.</summary>
+    public IEnumerator OnComplete()
+    {
+        _enableTouch = false;
+        _razor?.GameObject.SetActive(false);
+        SkinCare.ShowBlinkEffect(Transform.Position);
+        yield return Wait.Seconds(FINISH_WAIT);
+        CompleteStep();
+    }
+
+    public override void CompleteStep()
+    {
+        SkinCare.LogEvent(AnalyticsEvents.COMPLETED_SHAVE);
+        base.CompleteStep();
+    }
+
+    public override void BeginStep() { }
+}
