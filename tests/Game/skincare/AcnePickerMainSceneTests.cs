@@ -1,0 +1,61 @@
+using System.Numerics;
+using PetalDoll.Engine;
+using PetalDoll.Game;
+using PetalDoll.Game.Tests.Core;
+using static PetalDoll.Game.Configs;
+
+namespace PetalDoll.Game.Tests.SkinCare;
+
+/// <summary>The acne step in the real main scene, placed where the game-play controller puts its steps.</summary>
+[Collection(GameCoreState.Name)]
+public sealed class AcnePickerMainSceneTests : IDisposable
+{
+    private readonly CoreTestEnvironment _env = new();
+    private readonly HeadlessRun _run = new(HeadlessRun.RepoAssets);
+
+    public AcnePickerMainSceneTests()
+    {
+        GameBoot.Start(_run.World, new HostServices { DataFolder = _env.DataDir, Device = _env.Device, Seed = 3 });
+        _run.StepSeconds(1.2f);
+        MainView.Instance.ShowGamePlay(0);
+        _run.StepSeconds(1.2f);
+    }
+
+    public void Dispose() => _env.Dispose();
+
+    [Fact]
+    public void Picking_every_spot_sparkles_on_the_doll_and_the_controller_moves_on()
+    {
+        var play = GamePlay.Instance;
+        var parent = play.Transform.Find("StepParent");
+        GameObject.Destroy(parent.GetChild(0).GameObject);
+        var step = Resources.Require<Template>("Steps/SkinCare/AcnePicker").Instantiate(parent).GetComponent<AcnePicker>();
+        step.Transform.Position = step.GetDesignatedPosition();
+        CameraFocus.Instance.FocusCamera(step.GetFocusPoint(), false);
+        // Let the framing settle before aiming at the spots on screen.
+        _run.StepSeconds(2f);
+
+        var cam = Camera.Main;
+        var picker = step.Transform.Find("Picker");
+        for (var i = 0; i < 4; i++)
+        {
+            var spot = step.Transform.Find("Acne" + i);
+            var point = spot.GetComponentInChildren<FocusPoint>();
+            if (!point.IsActive) continue;
+            var at = cam.WorldToScreenPoint(spot.Position - new Vector3(0, AcnePicker.PARK_OFFSET, 0));
+            _run.Press(at.X, at.Y);
+            for (var frame = 0; frame < 400 && point.IsActive; frame++) _run.Step();
+            Assert.False(point.IsActive, $"the picker never reached {spot.Name}");
+            _run.Release();
+            _run.StepSeconds(3.1f);
+        }
+        Assert.Equal(4, step.PickCount);
+        Assert.NotNull(play.CurrentDoll.GetComponentInChildren<BlinkEffect>());
+        Assert.Equal(0, UserData.CurrentStep);
+
+        _run.StepSeconds(1.1f);
+        Assert.Equal(1, UserData.CurrentStep);
+        Assert.True(step.IsDestroyed);
+        Assert.Equal("SelectItemEyeBrow", play.CurrentStep.GetObject().Name);
+    }
+}
