@@ -62,6 +62,10 @@ public sealed class GameDesign : Singleton<GameDesign>
 
     protected override void Start()
     {
+        // Items are placed on the clean doll: no skin-care layers over the face.
+        _dollController?.ToggleDirty(false);
+        _dollController?.ToggleFacialHair(false);
+        _dollController?.ToggleFacialGel(false);
         CheckDefaultData();
         _typeSelectBox?.SetValueWithoutNotify(0);
         OnSelectOption();

@@ -1,0 +1,190 @@
+using System.Numerics;
+using PetalDoll.Engine;
+using PetalDoll.Game;
+using PetalDoll.Game.Tests.Core;
+using static PetalDoll.Game.Configs;
+
+namespace PetalDoll.Game.Tests.Wardrobe;
+
+/// <summary>A copy of the game's assets whose makeover opens with the cheek step.</summary>
+public sealed class CheekAssets : IDisposable
+{
+    public string Root { get; } = Path.Combine(Path.GetTempPath(), "petal-cheek-" + Guid.NewGuid().ToString("N"));
+
+    public CheekAssets()
+    {
+        var source = HeadlessRun.RepoAssets;
+        foreach (var dir in Directory.EnumerateDirectories(source, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(Root, Path.GetRelativePath(source, dir)));
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(Root, Path.GetRelativePath(source, file)));
+        var sequence = Path.Combine(Root, "Sequences", "makeover.json");
+        var text = File.ReadAllText(sequence);
+        if (!text.Contains("Steps/SelectItem/Cheek"))
+            File.WriteAllText(sequence, text.Replace("\"_listStep\": [", "\"_listStep\": [ \"Steps/SelectItem/Cheek\","));
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
+    }
+}
+
+/// <summary>The cheek step in the real main scene, as the first step of doll 0's makeover.</summary>
+[Collection(GameCoreState.Name)]
+public sealed class CheekPaintTests : IDisposable, IClassFixture<CheekAssets>
+{
+    private readonly CoreTestEnvironment _env = new();
+    private readonly HeadlessRun _run;
+
+    public CheekPaintTests(CheekAssets assets)
+    {
+        _run = new HeadlessRun(assets.Root);
+        GameBoot.Start(_run.World, new HostServices { DataFolder = _env.DataDir, Device = _env.Device, Seed = 3 });
+        _run.StepSeconds(1.2f);
+        MainView.Instance.ShowGamePlay(0);
+        _run.StepSeconds(1.2f);
+    }
+
+    public void Dispose() => _env.Dispose();
+
+    private static GamePlay Play => GamePlay.Instance;
+    private static CheekPaint Step => (CheekPaint)Play.CurrentStep;
+    private static ItemWearable Blush => Play.CurrentDoll.GetCurrentItem((int)WEARABLE_SLOT.CHEEK);
+    private static int Sparkles => Play.CurrentDoll.GameObject.GetComponentsInChildren<BlinkEffect>().Count(b => !b.GameObject.IsDestroyed);
+
+    private void Pick(int cell, bool step = true)
+    {
+        Play.CheckSelectCatalog(Catalog.Instance.Items[cell], true);
+        if (step) _run.Step();
+    }
+
+    /// <summary>Sets the brush straight onto check point <paramref name="i"/>, so it touches no other on the way.</summary>
+    private void Touch(int i)
+    {
+        Step.Brush.Position = Step.CheckPoints[i].Transform.Position;
+        _run.Step();
+    }
+
+    /// <summary>A press and release where the brush already is (the brush does not move).</summary>
+    private void Lift()
+    {
+        var at = Camera.Main.WorldToScreenPoint(Step.Brush.Position);
+        _run.Press(at.X, at.Y);
+        _run.Step();
+        _run.Release();
+        _run.Step();
+    }
+
+    [Fact]
+    public void Picking_a_blush_loads_it_for_painting_on_the_cheek_and_keeps_the_worn_one_hidden()
+    {
+        Assert.IsType<CheekPaint>(Play.CurrentStep);
+        Assert.False(Step.EnableTouch);
+        Lift(); // a release before any blush was chosen does nothing
+        Assert.False(Step.IsComplete());
+
+        Pick(1);
+        var data = Catalog.Instance.Items[1].Data;
+        Assert.True(Step.EnableTouch);
+        Assert.False(Step.IsComplete());
+        Assert.True(Step.Brush.GameObject.ActiveSelf && Step.MainTexture.ActiveSelf);
+        Assert.Same(data.Image[0], Step.Mask.Picture);
+        Assert.Equal(Play.CurrentDoll.GetSlotParent(0).Position + data.Position, Step.Transform.Position);
+        Assert.Same(data, Blush.Data);
+        Assert.False(Blush.GameObject.ActiveSelf);
+        Assert.False(Play.IsPainCheek);
+    }
+
+    [Theory]
+    [InlineData(8, true)]
+    [InlineData(7, false)]
+    public void Lifting_after_all_but_two_check_points_completes_the_step_and_shows_the_blush(int passed, bool completes)
+    {
+        Pick(0);
+        Assert.Equal(10, Step.CheckPoints.Count);
+        for (var i = 0; i < passed; i++) Touch(i);
+        Assert.Equal(passed, Step.Count);
+        Lift();
+
+        Assert.Equal(completes, Step.IsComplete());
+        Assert.Equal(!completes, Step.EnableTouch);
+        Assert.Equal(completes, Blush.GameObject.ActiveSelf);
+        Assert.Equal(!completes, Step.MainTexture.ActiveSelf);
+        Assert.Equal(completes, Play.IsPainCheek);
+        Assert.Equal(completes ? 1 : 0, Sparkles);
+        Assert.Equal(completes, Play.Transform.Find("Hud/Next").GameObject.GetComponent<CanvasGroup>().Alpha > 0.5f);
+        // Completion does not advance: the player moves on with Next.
+        Assert.Equal(0, UserData.CurrentStep);
+    }
+
+    [Fact]
+    public void Another_blush_while_painting_starts_over_and_one_after_painting_is_dressed_visibly_without_a_second_completion_sparkle()
+    {
+        Pick(0);
+        for (var i = 0; i < 5; i++) Touch(i);
+        var firstStrokes = Step.Mask.StrokeTexture;
+        Pick(2, step: false);
+        Assert.Equal(0, Step.Count);
+        Assert.All(Step.CheckPoints, p => Assert.True(p.IsActive && p.GameObject.ActiveSelf));
+        Assert.NotSame(firstStrokes, Step.Mask.StrokeTexture);
+
+        for (var i = 0; i < 10; i++) Touch(i);
+        Lift();
+        Assert.True(Step.IsComplete());
+        _run.StepSeconds(1.1f);
+        Assert.Equal(0, Sparkles);
+
+        Pick(3);
+        var data = Catalog.Instance.Items[3].Data;
+        Assert.Same(data, Blush.Data);
+        Assert.True(Blush.GameObject.ActiveSelf);
+        Assert.False(Step.MainTexture.ActiveSelf || Step.Brush.GameObject.ActiveSelf);
+        // Only the catalog's sparkle for the dressed item.
+        Assert.Equal(1, Sparkles);
+    }
+
+    [Fact]
+    public void The_brush_follows_the_held_pointer_but_not_while_a_popup_is_open()
+    {
+        Pick(0);
+        _run.StepSeconds(1f); // the camera has glided to the cheek framing
+        var start = Step.Brush.Position;
+        var target = Step.CheckPoints[1].Transform.Position;
+        var at = Camera.Main.WorldToScreenPoint(target);
+
+        UIManager.Instance.IsShowPopup = true;
+        _run.Press(at.X, at.Y);
+        _run.Step(20);
+        _run.Release();
+        _run.Step();
+        Assert.Equal(start, Step.Brush.Position);
+        UIManager.Instance.IsShowPopup = false;
+
+        _run.Press(at.X, at.Y);
+        _run.Step(60);
+        Assert.True(Vector3.Distance(target, Step.Brush.Position) < 0.05f);
+        Assert.True(Step.Count >= 1);
+        _run.Release();
+        _run.Step();
+        Assert.False(Step.IsComplete());
+    }
+
+    [Fact]
+    public void Entering_the_step_again_after_moving_on_starts_complete_and_shows_the_saved_blush()
+    {
+        Pick(1);
+        for (var i = 0; i < 10; i++) Touch(i);
+        Lift();
+        Play.OnClickNavigate(1);
+        _run.Step();
+        Play.OnClickNavigate(-1);
+        _run.StepSeconds(0.5f);
+
+        Assert.IsType<CheekPaint>(Play.CurrentStep);
+        Assert.True(Step.IsComplete());
+        Assert.False(Step.MainTexture.ActiveSelf);
+        Assert.Same(Catalog.Instance.Items[1].Data, Blush.Data);
+        Assert.True(Blush.GameObject.ActiveSelf);
+    }
+}
