@@ -1,0 +1,115 @@
+using System.Collections;
+using System.Numerics;
+using PetalDoll.Engine;
+using static PetalDoll.Game.Configs;
+
+namespace PetalDoll.Game;
+
+/// <summary>
+/// Perfume: the player steers the bottle; each smelly spot its nozzle touches makes it spray. The
+/// bottle settles level with the spot's cloud, plays its pump animation and buzzes; the cloud hangs
+/// for a second, then shrinks away, and the hiss follows a moment after the touch. When the bottle
+/// has sprayed once per smelly spot the doll sparkles and the step reports.
+/// </summary>
+public class Perfume : StepData
+{
+    public const float SPEED = 7.5f;
+    public const float SHRINK_DELAY = 1f;
+    public const float SHRINK_DURATION = 2f;
+    public const float LEVEL_DURATION = 0.2f;
+    /// <summary>The hiss lags the pump so it lands while the cloud is at its fullest.</summary>
+    public const float SOUND_DELAY = 0.8f;
+    public const float FINISH_WAIT = 1f;
+    public const string SPRAY_ANIMATION = "active";
+
+#pragma warning disable CS0649 // set from the template
+    private Transform _perfume;
+    private GameObject[] _smellySpot = Array.Empty<GameObject>();
+    private ParticleEmitter[] _smoke = Array.Empty<ParticleEmitter>();
+    private SkeletonAnimation _animation;
+#pragma warning restore CS0649
+    private Camera _mainCamera;
+    private float _speed = SPEED;
+    private bool _enableTouch;
+    private int _count;
+
+    public int Count => _count;
+    public bool EnableTouch => _enableTouch;
+
+    protected override void Awake()
+    {
+        _enableTouch = true;
+        _mainCamera = Camera.Main;
+        _count = 0;
+        if (_animation != null) _animation.TimeScale = 0f;
+        // The clouds float in front of the doll, whatever her layers' orders.
+        foreach (var smoke in _smoke)
+        {
+            if (smoke == null) continue;
+            foreach (var renderer in smoke.GameObject.GetComponents<Renderer>()) renderer.SortingLayerName = SortingLayers.UI;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (SkinCare.IsShowPopup || !_enableTouch) return;
+        _mainCamera ??= Camera.Main;
+        SkinCare.FollowPointer(_perfume, _mainCamera, _speed, Time.DeltaTime);
+    }
+
+    public override void OnTriggerFocus(FocusPoint point)
+    {
+        var i = point.CustomData;
+        if (i < 0 || i >= _smoke.Length || _smoke[i] == null) return;
+        var cloud = _smoke[i].GameObject;
+        cloud.SetActive(true);
+        _enableTouch = false;
+        cloud.Transform.TweenScale(0f, SHRINK_DURATION).SetDelay(SHRINK_DELAY).OnComplete(() => OnCloudDone(cloud));
+        if (_perfume != null)
+        {
+            // Only up or down: the bottle keeps its distance and comes level with the cloud.
+            var at = _perfume.Position;
+            _perfume.TweenMove(new Vector3(at.X, cloud.Transform.Position.Y, 0f), LEVEL_DURATION);
+        }
+        if (_animation != null)
+        {
+            _animation.TimeScale = 1f;
+            _animation.AnimationState.SetAnimation(0, SPRAY_ANIMATION, false);
+        }
+        Utils.Vibrate();
+        StartSequence(DelayPlaySound());
+    }
+
+    public IEnumerator DelayPlaySound()
+    {
+        yield return Wait.Seconds(SOUND_DELAY);
+        SkinCare.PlaySound(SOUND_INDEX.PERFUME);
+    }
+
+    private void OnCloudDone(GameObject cloud)
+    {
+        _count++;
+        _enableTouch = true;
+        // Shrunk to nothing is not enough: a hidden cloud stops emitting too.
+        cloud.SetActive(false);
+        if (_count == _smellySpot.Length) StartSequence(OnComplete());
+    }
+
+    /// <summary>The finishing sequence: bottle away, sparkle on the doll, a pause, then the report.</summary>
+    public IEnumerator OnComplete()
+    {
+        _enableTouch = false;
+        _perfume?.GameObject.SetActive(false);
+        SkinCare.ShowBlinkEffect(Transform.Position);
+        yield return Wait.Seconds(FINISH_WAIT);
+        CompleteStep();
+    }
+
+    public override void CompleteStep()
+    {
+        SkinCare.LogEvent(AnalyticsEvents.COMPLETED_SPRAY);
+        base.CompleteStep();
+    }
+
+    public override void BeginStep() { }
+}
