@@ -38,6 +38,9 @@ public abstract class MaskRenderer : Component
         quadTransform.LocalScale = new System.Numerics.Vector3(w / PIXELS_PER_UNIT, h / PIXELS_PER_UNIT, 1f);
         camera.TargetTexture = Utils.ResizeRenderTexture(strokes, w, h);
         if (!camera.Enabled) camera.Enabled = true;
+        // The imprints are for the stroke texture only, never for the screen.
+        var main = Camera.Main;
+        if (main != null && main != camera) main.CullingMask &= ~(1 << PAINT_LAYER);
 
         var at = quadTransform.Position;
         var cameraTransform = camera.Transform;

@@ -17,8 +17,6 @@ public sealed class AcnePickerMainSceneTests : IDisposable
     {
         GameBoot.Start(_run.World, new HostServices { DataFolder = _env.DataDir, Device = _env.Device, Seed = 3 });
         _run.StepSeconds(1.2f);
-        MainView.Instance.ShowGamePlay(0);
-        _run.StepSeconds(1.2f);
     }
 
     public void Dispose() => _env.Dispose();
@@ -27,13 +25,13 @@ public sealed class AcnePickerMainSceneTests : IDisposable
     public void Picking_every_spot_sparkles_on_the_doll_and_the_controller_moves_on()
     {
         var play = GamePlay.Instance;
-        var parent = play.Transform.Find("StepParent");
-        GameObject.Destroy(parent.GetChild(0).GameObject);
-        var step = Resources.Require<Template>("Steps/SkinCare/AcnePicker").Instantiate(parent).GetComponent<AcnePicker>();
-        step.Transform.Position = step.GetDesignatedPosition();
-        CameraFocus.Instance.FocusCamera(step.GetFocusPoint(), false);
-        // Let the framing settle before aiming at the spots on screen.
-        _run.StepSeconds(2f);
+        var sequence = play.ListDollData[0].Sequence;
+        var index = Enumerable.Range(0, sequence.TotalStep).First(i => sequence.GetStep(i).Path == "Steps/SkinCare/AcnePicker");
+        UserData.CurrentStep = UserData.LatestStep = index;
+        MainView.Instance.ShowGamePlay(0);
+        // The loading second, then the framing tween settles before aiming at the spots on screen.
+        _run.StepSeconds(3.2f);
+        var step = Assert.IsType<AcnePicker>(play.CurrentStep);
 
         var cam = Camera.Main;
         var picker = step.Transform.Find("Picker");
@@ -51,11 +49,11 @@ public sealed class AcnePickerMainSceneTests : IDisposable
         }
         Assert.Equal(4, step.PickCount);
         Assert.NotNull(play.CurrentDoll.GetComponentInChildren<BlinkEffect>());
-        Assert.Equal(0, UserData.CurrentStep);
+        Assert.Equal(index, UserData.CurrentStep);
 
         _run.StepSeconds(1.1f);
-        Assert.Equal(1, UserData.CurrentStep);
+        Assert.Equal(index + 1, UserData.CurrentStep);
         Assert.True(step.IsDestroyed);
-        Assert.Equal("SelectItemEyeBrow", play.CurrentStep.GetObject().Name);
+        Assert.NotSame(step, play.CurrentStep);
     }
 }

@@ -107,6 +107,8 @@ public sealed class MaskTextureTests : IDisposable
             _scene.Run.Step();
         }
         Assert.Equal(new[] { true, true, false, false }, clears);
+        // The screen never shows the imprint, only its strokes.
+        Assert.False(Camera.Main.Sees(MaskRenderer.PAINT_LAYER));
         Assert.Equal(CameraClearFlags.Nothing, cam.ClearFlags);
 
         // The shown quad combines the picture with the strokes.
