@@ -1,0 +1,96 @@
+using System.Collections;
+using PetalDoll.Engine;
+using static PetalDoll.Game.Configs;
+
+namespace PetalDoll.Game;
+
+/// <summary>
+/// A washing step: no tool to steer. While a finger is down anywhere the hand animation runs and
+/// the progression grows at a fixed rate; the progression sets the alpha of one layer. At 1 the
+/// hand and hint go, the doll sparkles and, a second later, the step reports.
+/// </summary>
+public abstract class WashStep : StepData
+{
+    /// <summary>Progression gained per second of holding.</summary>
+    public const float SPEED = 0.3f;
+    public const float FINISH_WAIT = 1f;
+
+#pragma warning disable CS0649 // set from the template
+    private SpriteAnimator _hand;
+    private GameObject _tutorial;
+#pragma warning restore CS0649
+    private Color _color;
+    private float _progression;
+    private float _speed = SPEED;
+
+    /// <summary>Progress from 0 to 1; writes are clamped.</summary>
+    public float Progression
+    {
+        get => _progression;
+        set => _progression = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The layer whose alpha shows the progression.</summary>
+    protected abstract SpriteRenderer Layer { get; }
+    protected abstract float LayerAlpha(float progression);
+    protected abstract SOUND_INDEX StepSound { get; }
+    /// <summary>Whether lifting the finger before the end also silences the step sound.</summary>
+    protected abstract bool StopsSoundOnLift { get; }
+    protected abstract string CompletedEvent { get; }
+
+    protected override void Awake()
+    {
+        Progression = 0f;
+        _color = Layer != null ? Layer.Color : Color.White;
+        // May start the step sound; the step's first frame silences it again.
+        UpdateProgression();
+    }
+
+    public void UpdateProgression()
+    {
+        _color = _color.WithAlpha(LayerAlpha(Progression));
+        if (Layer != null) Layer.Color = _color;
+        SkinCare.PlayStepAudio(StepSound);
+    }
+
+    protected override void Update()
+    {
+        // A step already passed stays as it was built: the player moves on with the buttons.
+        if (SkinCare.IsShowPopup || _isComplete) return;
+        if (Progression >= 1f)
+        {
+            SkinCare.StopStepAudio();
+            StartSequence(OnComplete());
+            _isComplete = true;
+        }
+        else if (Input.GetMouseButton(0))
+        {
+            if (_hand != null) _hand.Speed = 1f;
+            Progression += Time.DeltaTime * _speed;
+            UpdateProgression();
+        }
+        else
+        {
+            if (_hand != null) _hand.Speed = 0f;
+            if (StopsSoundOnLift) SkinCare.StopStepAudio();
+        }
+    }
+
+    /// <summary>The finishing sequence: hand and hint away, sparkle on the doll, a pause, the report.</summary>
+    public IEnumerator OnComplete()
+    {
+        _hand?.GameObject.SetActive(false);
+        _tutorial?.SetActive(false);
+        SkinCare.ShowBlinkEffect(Transform.Position);
+        yield return Wait.Seconds(FINISH_WAIT);
+        CompleteStep();
+    }
+
+    public override void CompleteStep()
+    {
+        SkinCare.LogEvent(CompletedEvent);
+        base.CompleteStep();
+    }
+
+    public override void BeginStep() { }
+}
