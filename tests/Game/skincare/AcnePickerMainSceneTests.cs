@@ -24,11 +24,11 @@ public sealed class AcnePickerMainSceneTests : IDisposable
     [Fact]
     public void Picking_every_spot_sparkles_on_the_doll_and_the_controller_moves_on()
     {
-        var play = GamePlay.Instance;
-        var sequence = play.ListDollData[0].Sequence;
+        var sequence = Resources.Require<DollDataSO>("DollConfig/GamePlay/doll_0").Sequence;
         var index = Enumerable.Range(0, sequence.TotalStep).First(i => sequence.GetStep(i).Path == "Steps/SkinCare/AcnePicker");
         UserData.CurrentStep = UserData.LatestStep = index;
         MainView.Instance.ShowGamePlay(0);
+        var play = GamePlay.Instance;
         // The loading second, then the framing tween settles before aiming at the spots on screen.
         _run.StepSeconds(3.2f);
         var step = Assert.IsType<AcnePicker>(play.CurrentStep);
