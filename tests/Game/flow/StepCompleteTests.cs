@@ -11,8 +11,18 @@ namespace PetalDoll.Game.Tests.Flow;
 [Collection(GameCoreState.Name)]
 public sealed class StepCompleteTests : IDisposable
 {
-    // Positions in the shared makeover sequence: the hair ends make-up, the top starts dress-up.
-    private const int HAIR = 3, UPPER = 4;
+    // Positions in the shared makeover sequence, looked up so that adding steps keeps the tests true:
+    // the hair ends make-up, the top starts dress-up.
+    private static int HAIR => StepIndex("Steps/SelectItem/Hair");
+    private static int UPPER => StepIndex("Steps/SelectItem/BodyUpper");
+
+    private static int StepIndex(string template)
+    {
+        var sequence = Resources.Require<SequenceSO>("Sequences/makeover");
+        for (var i = 0; i < sequence.TotalStep; i++)
+            if (sequence.GetStep(i).Path == template) return i;
+        throw new InvalidOperationException($"{template} is not in the makeover sequence");
+    }
 
     private readonly CoreTestEnvironment _env = new();
     private readonly HeadlessRun _run = new(HeadlessRun.RepoAssets);
@@ -76,14 +86,14 @@ public sealed class StepCompleteTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, AnalyticsEvents.FIRST_MAKEUP)]
-    [InlineData(UPPER, AnalyticsEvents.FIRST_CLOTHES)]
-    [InlineData(99, null)]
-    public void The_event_names_the_category_of_the_step_the_screen_leads_into(int nextStep, string expected)
+    [InlineData("Steps/SelectItem/Eyes", AnalyticsEvents.FIRST_MAKEUP)]
+    [InlineData("Steps/SelectItem/BodyUpper", AnalyticsEvents.FIRST_CLOTHES)]
+    [InlineData(null, null)]
+    public void The_event_names_the_category_of_the_step_the_screen_leads_into(string nextStep, string expected)
     {
         MainView.Instance.ShowGamePlay(0);
         _run.StepSeconds(1.2f);
-        UserData.CurrentStep = nextStep;
+        UserData.CurrentStep = nextStep == null ? 99 : StepIndex(nextStep);
         Resources.Require<Template>("Steps/StepComplete").Instantiate();
         _run.Step();
 
