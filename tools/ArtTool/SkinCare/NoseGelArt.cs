@@ -40,8 +40,8 @@ public sealed class NoseGelArt : IArtGroup
     // The nose strip shape: narrow over the bridge, wide over the tip and nostrils.
     static string StripPath(float grow = 0)
     {
-        float cx = NoseCx, top = NoseCy - 60 - grow, bottom = NoseCy + 58 + grow;
-        float hwTop = 28 + grow, hwBottom = 76 + grow;
+        float cx = NoseCx, top = NoseCy - 56 - grow, bottom = NoseCy + 48 + grow;
+        float hwTop = 26 + grow, hwBottom = 68 + grow;
         return $"M{cx - hwTop},{top + 14} Q{cx - hwTop},{top} {cx},{top} Q{cx + hwTop},{top} {cx + hwTop},{top + 14} " +
                $"C{cx + hwTop + 6},{top + 60} {cx + hwBottom},{bottom - 46} {cx + hwBottom},{bottom - 20} Q{cx + hwBottom},{bottom} {cx + hwBottom - 24},{bottom} " +
                $"L{cx - hwBottom + 24},{bottom} Q{cx - hwBottom},{bottom} {cx - hwBottom},{bottom - 20} C{cx - hwBottom},{bottom - 46} {cx - hwTop - 6},{top + 60} {cx - hwTop},{top + 14} Z";

@@ -16,7 +16,7 @@ public sealed class PerfumeArt : IArtGroup
     const string Stink = "#A9C98B", Mist = "#F3DDF6";
 
     /// <summary>Bottle canvas and its nozzle (the pivot), px.</summary>
-    public const int BottleW = 240, BottleH = 320, NozzleX = 22, NozzleY = 70;
+    public const int BottleW = 240, BottleH = 320, NozzleX = 52, NozzleY = 70;
 
     public void Build()
     {
