@@ -2,11 +2,21 @@ using PetalDoll.Desktop.Graphics;
 
 namespace PetalDoll.Desktop.Tests;
 
-public class AtlasTests
+public class AtlasTests : IDisposable
 {
-    private static string Folder(params (string Name, int W, int H, byte Alpha)[] images)
+    // Every folder a test makes goes when the test is done, so runs leave nothing in the temp folder.
+    private readonly List<string> _made = new();
+
+    public void Dispose()
+    {
+        foreach (var d in _made)
+            try { Directory.Delete(d, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    private string Folder(params (string Name, int W, int H, byte Alpha)[] images)
     {
         var root = Path.Combine(Path.GetTempPath(), "petaldoll-atlas-" + Guid.NewGuid().ToString("N")[..8]);
+        _made.Add(root);
         Directory.CreateDirectory(Path.Combine(root, "Sprites", "Set"));
         foreach (var (name, w, h, alpha) in images)
         {

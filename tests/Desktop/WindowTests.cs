@@ -5,8 +5,17 @@ using StbImageSharp;
 namespace PetalDoll.Desktop.Tests;
 
 /// <summary>The real game executable in its own process, as a player or CI starts it.</summary>
-public class WindowTests
+public class WindowTests : IDisposable
 {
+    // Every folder a test makes goes when the test is done, so runs leave nothing in the temp folder.
+    private readonly List<string> _made = new();
+
+    public void Dispose()
+    {
+        foreach (var d in _made)
+            try { Directory.Delete(d, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
     internal static (int Code, string Out, string Err) RunGame(params string[] args)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, "PetalDollStudio.dll");
@@ -30,9 +39,10 @@ public class WindowTests
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static string TempDir()
+    private string TempDir()
     {
         var d = Path.Combine(Path.GetTempPath(), "petaldoll-window-" + Guid.NewGuid().ToString("N")[..8]);
+        _made.Add(d);
         Directory.CreateDirectory(d);
         return d;
     }
