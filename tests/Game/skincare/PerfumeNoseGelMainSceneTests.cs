@@ -1,0 +1,86 @@
+using System.Numerics;
+using PetalDoll.Engine;
+using PetalDoll.Game;
+using PetalDoll.Game.Tests.Core;
+
+namespace PetalDoll.Game.Tests.SkinCare;
+
+/// <summary>The perfume, painting and peel steps in the real main scene, played by the pointer from first contact to the next step.</summary>
+[Collection(GameCoreState.Name)]
+public sealed class PerfumeNoseGelMainSceneTests : IDisposable
+{
+    private readonly CoreTestEnvironment _env = new();
+    private readonly HeadlessRun _run = new(HeadlessRun.RepoAssets);
+
+    public PerfumeNoseGelMainSceneTests()
+    {
+        GameBoot.Start(_run.World, new HostServices { DataFolder = _env.DataDir, Device = _env.Device, Seed = 3 });
+        _run.StepSeconds(1.2f);
+    }
+
+    public void Dispose() => _env.Dispose();
+
+    private Vector2 Screen(Vector3 world)
+    {
+        var s = Camera.Main.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    private void DragThrough(IEnumerable<Vector3> route, int framesEach)
+    {
+        var points = route.Select(Screen).ToArray();
+        _run.Press(points[0].X, points[0].Y);
+        foreach (var p in points) _run.DragTo(p.X, p.Y, framesEach);
+        _run.Release();
+    }
+
+    [Theory]
+    [InlineData("Steps/SkinCare/Perfume")]
+    [InlineData("Steps/SkinCare/NosePaint")]
+    [InlineData("Steps/SkinCare/FacialGelPaint")]
+    [InlineData("Steps/SkinCare/NoseFlip")]
+    public void Played_with_the_pointer_the_step_sparkles_on_the_doll_and_the_controller_moves_on(string path)
+    {
+        var sequence = Resources.Require<DollDataSO>("DollConfig/GamePlay/doll_0").Sequence;
+        var index = Enumerable.Range(0, sequence.TotalStep).First(i => sequence.GetStep(i).Path == path);
+        UserData.CurrentStep = UserData.LatestStep = index;
+        MainView.Instance.ShowGamePlay(0);
+        var play = GamePlay.Instance;
+        _run.StepSeconds(3.2f);
+        var step = (StepData)play.CurrentStep;
+
+        switch (step)
+        {
+            case Perfume perfume:
+                foreach (var i in new[] { 2, 1, 0 })
+                {
+                    var point = step.Transform.Find($"Smelly{i}/Focus").GetComponent<FocusPoint>();
+                    var at = Screen(point.Transform.Position);
+                    _run.Press(at.X, at.Y);
+                    for (var frame = 0; frame < 400 && point.IsActive; frame++) _run.Step();
+                    Assert.False(point.IsActive, $"the bottle never reached spot {i}");
+                    _run.Release();
+                    _run.StepSeconds(3.1f);
+                }
+                Assert.Equal(3, perfume.Count);
+                break;
+            case PaintStep paint:
+                var checks = step.GameObject.GetComponentsInChildren<FocusPoint>().Select(p => p.Transform.Position).ToArray();
+                DragThrough(checks, 25);
+                Assert.True(paint.IsComplete());
+                break;
+            case NoseFlip:
+                var curl = step.GameObject.GetComponentInChildren<CurlEf>();
+                var handle = curl.Transform.Find("Handle");
+                DragThrough(new[] { handle.Position, curl.EndPos + new Vector3(0.4f, 0, 0) }, 40);
+                _run.StepSeconds(0.6f);
+                break;
+        }
+        // The nose paste dries for a second before the sparkle.
+        if (step is NosePaint) _run.StepSeconds(1.05f);
+        Assert.NotNull(play.CurrentDoll.GetComponentInChildren<BlinkEffect>());
+        _run.StepSeconds(1.1f);
+        Assert.Equal(index + 1, UserData.CurrentStep);
+        Assert.True(step.IsDestroyed);
+    }
+}
