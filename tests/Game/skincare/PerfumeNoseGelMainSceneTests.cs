@@ -11,9 +11,11 @@ public sealed class PerfumeNoseGelMainSceneTests : IDisposable
 {
     private readonly CoreTestEnvironment _env = new();
     private readonly HeadlessRun _run = new(HeadlessRun.RepoAssets);
+    private readonly RecordingAudioBackend _audio = new();
 
     public PerfumeNoseGelMainSceneTests()
     {
+        _run.World.Audio = _audio;
         GameBoot.Start(_run.World, new HostServices { DataFolder = _env.DataDir, Device = _env.Device, Seed = 3 });
         _run.StepSeconds(1.2f);
     }
@@ -32,6 +34,32 @@ public sealed class PerfumeNoseGelMainSceneTests : IDisposable
         _run.Press(points[0].X, points[0].Y);
         foreach (var p in points) _run.DragTo(p.X, p.Y, framesEach);
         _run.Release();
+    }
+
+    private StepData Open(string path)
+    {
+        var sequence = Resources.Require<DollDataSO>("DollConfig/GamePlay/doll_0").Sequence;
+        var index = Enumerable.Range(0, sequence.TotalStep).First(i => sequence.GetStep(i).Path == path);
+        UserData.CurrentStep = UserData.LatestStep = index;
+        MainView.Instance.ShowGamePlay(0);
+        _run.StepSeconds(3.2f);
+        return (StepData)GamePlay.Instance.CurrentStep;
+    }
+
+    [Fact]
+    public void The_spray_hiss_follows_the_touch_by_0_8_s_while_the_cloud_is_full()
+    {
+        var step = Open("Steps/SkinCare/Perfume");
+        var point = step.Transform.Find("Smelly2/Focus").GetComponent<FocusPoint>();
+        var cloud = step.Transform.Find("Cloud2");
+        step.Transform.Find("Bottle").Position = point.Transform.Position;
+        _run.Step();
+        Assert.False(point.IsActive);
+        _run.StepSeconds(0.75f);
+        Assert.DoesNotContain("08_perfume", _audio.Played);
+        _run.StepSeconds(0.1f);
+        Assert.Single(_audio.Played, "08_perfume");
+        Assert.Equal(1f, cloud.LocalScale.X);
     }
 
     [Theory]
@@ -68,11 +96,15 @@ public sealed class PerfumeNoseGelMainSceneTests : IDisposable
                 var checks = step.GameObject.GetComponentsInChildren<FocusPoint>().Select(p => p.Transform.Position).ToArray();
                 DragThrough(checks, 25);
                 Assert.True(paint.IsComplete());
+                Assert.Contains("05_gel_paint", _audio.Played);
+                Assert.False(SFXManager.Instance.IsPlaying);
                 break;
             case NoseFlip:
                 var curl = step.GameObject.GetComponentInChildren<CurlEf>();
                 var handle = curl.Transform.Find("Handle");
                 DragThrough(new[] { handle.Position, curl.EndPos + new Vector3(0.4f, 0, 0) }, 40);
+                Assert.Contains("09_gel", _audio.Played);
+                Assert.False(SFXManager.Instance.IsPlaying);
                 _run.StepSeconds(0.6f);
                 break;
         }
