@@ -47,7 +47,7 @@ public sealed class FaceWashArt : IArtGroup
         var rnd = new Random(23);
         string clip = Svg.Id("fw");
         var sb = new StringBuilder($"<clipPath id=\"{clip}\"><path d=\"{Body.Face(-8, 0.95f, 0.97f)}\"/></clipPath><g clip-path=\"url(#{clip})\">");
-        var clusters = new[] { (440f, 185f, 95f, 48f), (580f, 200f, 80f, 44f), (370f, 450f, 70f, 55f), (630f, 450f, 70f, 55f), (500f, 412f, 34f, 44f), (500f, 535f, 85f, 32f), (320f, 300f, 30f, 45f), (680f, 300f, 30f, 45f) };
+        var clusters = new[] { (440f, 185f, 95f, 48f), (580f, 200f, 80f, 44f), (425f, 272f, 78f, 30f), (580f, 272f, 78f, 30f), (370f, 450f, 70f, 55f), (630f, 450f, 70f, 55f), (500f, 412f, 34f, 44f), (500f, 535f, 85f, 32f), (320f, 300f, 30f, 45f), (680f, 300f, 30f, 45f) };
         foreach (var (x, y, rx, ry) in clusters)
             sb.Append(Svg.SoftBlob(x, y, rx * 1.15f, ry * 1.2f, "#FFFFFF", 0.95f));
         var bubbles = new List<(float x, float y, float r)>();
