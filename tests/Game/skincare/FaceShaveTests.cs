@@ -97,6 +97,7 @@ public sealed class FaceShaveTests : IDisposable
         Place(new Vector3(0, 4.6f, 0));
         var on = Screen(new Vector3(-0.5f, 4.2f, 0));
         Run.Press(on.X, on.Y);
+        Run.Step();
         Assert.Equal(nameof(SOUND_INDEX.SHAVE), sound.StepClip);
         // The razor closes in until it stands on the finger: no movement, no scraping sound.
         Run.Step(240);
