@@ -6,42 +6,21 @@ using static PetalDoll.Game.Configs;
 
 namespace PetalDoll.Game.Tests.Wardrobe;
 
-/// <summary>A copy of the game's assets whose makeover opens with the cheek step.</summary>
-public sealed class CheekAssets : IDisposable
-{
-    public string Root { get; } = Path.Combine(Path.GetTempPath(), "petal-cheek-" + Guid.NewGuid().ToString("N"));
-
-    public CheekAssets()
-    {
-        var source = HeadlessRun.RepoAssets;
-        foreach (var dir in Directory.EnumerateDirectories(source, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(Root, Path.GetRelativePath(source, dir)));
-        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(Root, Path.GetRelativePath(source, file)));
-        var sequence = Path.Combine(Root, "Sequences", "makeover.json");
-        var text = File.ReadAllText(sequence);
-        if (!text.Contains("Steps/SelectItem/Cheek"))
-            File.WriteAllText(sequence, text.Replace("\"_listStep\": [", "\"_listStep\": [ \"Steps/SelectItem/Cheek\","));
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
-    }
-}
-
-/// <summary>The cheek step in the real main scene, as the first step of doll 0's makeover.</summary>
+/// <summary>The cheek step in the real main scene, reached by doll 0's makeover for the first time.</summary>
 [Collection(GameCoreState.Name)]
-public sealed class CheekPaintTests : IDisposable, IClassFixture<CheekAssets>
+public sealed class CheekPaintTests : IDisposable
 {
     private readonly CoreTestEnvironment _env = new();
-    private readonly HeadlessRun _run;
+    private readonly HeadlessRun _run = new(HeadlessRun.RepoAssets);
+    private readonly int _cheekStep;
 
-    public CheekPaintTests(CheekAssets assets)
+    public CheekPaintTests()
     {
-        _run = new HeadlessRun(assets.Root);
         GameBoot.Start(_run.World, new HostServices { DataFolder = _env.DataDir, Device = _env.Device, Seed = 3 });
         _run.StepSeconds(1.2f);
+        _cheekStep = GamePlay.FindCheekStep(Resources.LoadAll<DollDataSO>(GamePlay.DOLL_DATA_PATH)[0].Sequence);
+        Assert.True(_cheekStep >= 0, "the makeover has no cheek step");
+        UserData.CurrentStep = UserData.LatestStep = _cheekStep;
         MainView.Instance.ShowGamePlay(0);
         _run.StepSeconds(1.2f);
     }
@@ -115,7 +94,7 @@ public sealed class CheekPaintTests : IDisposable, IClassFixture<CheekAssets>
         Assert.Equal(completes ? 1 : 0, Sparkles);
         Assert.Equal(completes, Play.Transform.Find("Hud/Next").GameObject.GetComponent<CanvasGroup>().Alpha > 0.5f);
         // Completion does not advance: the player moves on with Next.
-        Assert.Equal(0, UserData.CurrentStep);
+        Assert.Equal(_cheekStep, UserData.CurrentStep);
     }
 
     [Fact]
