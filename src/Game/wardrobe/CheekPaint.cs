@@ -43,7 +43,9 @@ public class CheekPaint : SelectItem
 
     protected override void Start()
     {
-        if (_isComplete) _mainTexture?.SetActive(false);
+        if (!_isComplete) return;
+        _mainTexture?.SetActive(false);
+        HidePoints();
     }
 
     // A pick only loads the blush for painting; painting finishes the step.
@@ -97,6 +99,8 @@ public class CheekPaint : SelectItem
         _enableTouch = false;
         _brush?.GameObject.SetActive(false);
         _mainTexture?.SetActive(false);
+        // The hints of points the brush skipped would stay on the finished face.
+        HidePoints();
         doll?.GetCurrentItem((int)WEARABLE_SLOT.CHEEK)?.GameObject.SetActive(true);
         Host?.CheckNavigateButton();
     }
@@ -111,6 +115,11 @@ public class CheekPaint : SelectItem
             _mainTexture?.SetActive(false);
             CompleteStep();
         }
+    }
+
+    private void HidePoints()
+    {
+        foreach (var point in _checkPoint) point?.GameObject.SetActive(false);
     }
 
     // Looked up, never created: the step also runs in a scene without a game-play controller.

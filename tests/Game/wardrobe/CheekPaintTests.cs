@@ -90,6 +90,8 @@ public sealed class CheekPaintTests : IDisposable
         Assert.Equal(!completes, Step.EnableTouch);
         Assert.Equal(completes, Blush.GameObject.ActiveSelf);
         Assert.Equal(!completes, Step.MainTexture.ActiveSelf);
+        // Points the brush skipped keep their hint only while painting goes on.
+        Assert.Equal(!completes, Step.CheckPoints[9].GameObject.ActiveSelf);
         Assert.Equal(completes, Play.IsPainCheek);
         Assert.Equal(completes ? 1 : 0, Sparkles);
         Assert.Equal(completes, Play.Transform.Find("Hud/Next").GameObject.GetComponent<CanvasGroup>().Alpha > 0.5f);
