@@ -320,6 +320,12 @@ public class GamePlay : Singleton<GamePlay>, IStepHost, IDollHost
             direction *= 2;
             target = UserData.CurrentStep + direction;
         }
+        if (direction < 0 && _isCompleteDoll)
+        {
+            // The photo is taken: going back would retake it and count the doll a second time.
+            CheckNavigateButton();
+            return;
+        }
         if (target < 0)
         {
             // Before the first step there is nothing to load; loading it would erase the progress.
@@ -345,6 +351,10 @@ public class GamePlay : Singleton<GamePlay>, IStepHost, IDollHost
             var currentIsSkinCare = _currentStep != null && _currentStep.GetStepCatalog() == STEP_CATALOG.SKIN_CARE;
             back = currentIsSkinCare || (before != null && StepTemplate.GetStepCatalog(before) != STEP_CATALOG.SKIN_CARE);
         }
+        // Nothing behind a taken photo may be changed or taken again.
+        if (_isCompleteDoll) back = false;
+        // A step with its own Next and Back (the background panel) must not have ours drawn over them.
+        if (_currentStep?.GetObject()?.GetComponent<SelectBg>() != null) next = back = false;
         _btnNext?.EnableButton(next);
         _btnPrev?.EnableButton(back);
     }
@@ -363,7 +373,11 @@ public class GamePlay : Singleton<GamePlay>, IStepHost, IDollHost
         if (_screenShotBg != null) _screenShotBg.Sprite = _customBg?.Sprite;
     }
 
-    public void MarkCompleteDoll() => _isCompleteDoll = true;
+    public void MarkCompleteDoll()
+    {
+        _isCompleteDoll = true;
+        CheckNavigateButton();
+    }
 
     public void OnClickHome()
     {

@@ -9,14 +9,23 @@ namespace PetalDoll.Game.Tests.Flow;
 [Collection(GameCoreState.Name)]
 public sealed class GamePlayTests : IDisposable
 {
-    // Positions in the shared makeover sequence.
-    private const int EYES = 0, EYE_BROW = 1, HAIR = 3, UPPER = 4, LOWER = 5, LEG = 6;
-
     private readonly CoreTestEnvironment _env = new();
     private readonly HeadlessRun _run = new(HeadlessRun.RepoAssets);
+    private readonly SequenceSO _sequence;
+    // Positions in the shared makeover sequence, found by template so added steps don't shift them.
+    private readonly int EYES, HAIR, UPPER, LOWER, LEG, BG, PHOTO, CHECK_OUT;
 
     public GamePlayTests()
     {
+        _sequence = Resources.Require<DollDataSO>("DollConfig/GamePlay/doll_0").Sequence;
+        EYES = Index("SelectItem/Eyes");
+        HAIR = Index("SelectItem/Hair");
+        UPPER = Index("SelectItem/BodyUpper");
+        LOWER = Index("SelectItem/BodyLower");
+        LEG = Index("SelectItem/Leg");
+        BG = Index("SelectBg/SelectBg");
+        PHOTO = Index("Photo/CaptureImage");
+        CHECK_OUT = Index("CheckOut/CheckOut");
         GameBoot.Start(_run.World, new HostServices { DataFolder = _env.DataDir, Device = _env.Device, Seed = 3 });
         _run.StepSeconds(1.2f);
     }
@@ -25,11 +34,28 @@ public sealed class GamePlayTests : IDisposable
 
     private static GamePlay Play => GamePlay.Instance;
 
+    private int Index(string template)
+    {
+        for (var i = 0; i < _sequence.TotalStep; i++)
+            if (_sequence.GetStep(i).Path == "Steps/" + template) return i;
+        throw new InvalidOperationException($"the makeover has no step {template}");
+    }
+
+    private int FirstOf(STEP_CATALOG category) =>
+        Enumerable.Range(0, _sequence.TotalStep).First(i => StepTemplate.GetStepCatalog(_sequence.GetStep(i)) == category);
+
     /// <summary>Picks doll <paramref name="doll"/> in the lobby's place and waits out the loading screen.</summary>
     private void Open(int doll)
     {
         MainView.Instance.ShowGamePlay(doll);
         _run.StepSeconds(1.2f);
+    }
+
+    /// <summary>The step on screen is the sequence's step at <paramref name="index"/>.</summary>
+    private void AssertOnScreen(int index)
+    {
+        Assert.Equal(index, UserData.CurrentStep);
+        Assert.Equal(_sequence.GetStep(index).Root.Name, Play.CurrentStep.GetObject().Name);
     }
 
     private static WEARABLE_SLOT? StepSlot => Play.CurrentStep?.GetObject().GetComponent<SelectItem>()?.Type;
@@ -40,18 +66,19 @@ public sealed class GamePlayTests : IDisposable
     [Fact]
     public void A_new_doll_opens_her_first_step_after_the_loading_second_with_both_buttons_hidden()
     {
+        Assert.Equal(STEP_CATALOG.SKIN_CARE, StepTemplate.GetStepCatalog(_sequence.GetStep(0)));
         MainView.Instance.ShowGamePlay(0);
         _run.StepSeconds(0.5f);
         Assert.Null(Play.CurrentStep);
 
         _run.StepSeconds(0.7f);
-        Assert.Equal(WEARABLE_SLOT.EYES, StepSlot);
-        Assert.True(Catalog.Instance.IsEnable);
+        AssertOnScreen(0);
+        Assert.False(Catalog.Instance.IsEnable);
         Assert.False(Shown("Next"));
         Assert.False(Shown("Back"));
-        // A make-up step is past the skin care: the doll wears her clean face.
-        Assert.Same(Listed(WEARABLE_SLOT.EYES, 1), Worn(WEARABLE_SLOT.EYES));
-        Assert.Same(Listed(WEARABLE_SLOT.LIP, 1), Worn(WEARABLE_SLOT.LIP));
+        // The skin care is done with the sad face.
+        Assert.Same(Listed(WEARABLE_SLOT.EYES, 0), Worn(WEARABLE_SLOT.EYES));
+        Assert.Same(Listed(WEARABLE_SLOT.LIP, 0), Worn(WEARABLE_SLOT.LIP));
         Assert.Same(Play, DollHost.Current);
         Assert.True(Play.CheckDefaultItem(Listed(WEARABLE_SLOT.HAIR, 0)));
         Assert.False(Play.CheckDefaultItem(Listed(WEARABLE_SLOT.HAIR, 1)));
@@ -60,18 +87,23 @@ public sealed class GamePlayTests : IDisposable
     [Fact]
     public void Completing_advances_and_saves_and_a_revisited_step_lets_Next_through()
     {
+        var first = FirstOf(STEP_CATALOG.MAKE_UP);
+        UserData.CurrentStep = UserData.LatestStep = first;
         Open(0);
+        // The step before is skin care, which cannot be gone back into.
+        Assert.False(Shown("Back"));
+
         Play.CompleteStep(false);
         _run.Step();
-        Assert.Equal(WEARABLE_SLOT.EYE_BROW, StepSlot);
-        Assert.Equal((EYE_BROW, EYE_BROW), (UserData.CurrentStep, UserData.LatestStep));
+        AssertOnScreen(first + 1);
+        Assert.Equal(first + 1, UserData.LatestStep);
         Assert.Equal(1, Play.Transform.Find("StepParent").ChildCount);
         Assert.True(Shown("Back"));
 
         Play.OnClickNavigate(-1);
         _run.Step();
-        Assert.Equal(WEARABLE_SLOT.EYES, StepSlot);
-        Assert.Equal((EYES, EYE_BROW), (UserData.CurrentStep, UserData.LatestStep));
+        AssertOnScreen(first);
+        Assert.Equal(first + 1, UserData.LatestStep);
         Assert.True(Shown("Next"));
         Assert.False(Shown("Back"));
     }
@@ -79,7 +111,15 @@ public sealed class GamePlayTests : IDisposable
     [Fact]
     public void Picking_from_the_catalog_dresses_the_doll_and_completes_the_step()
     {
+        UserData.CurrentStep = UserData.LatestStep = EYES;
         Open(0);
+        Assert.Equal(WEARABLE_SLOT.EYES, StepSlot);
+        Assert.True(Catalog.Instance.IsEnable);
+        // A make-up step is past the skin care: the doll wears her clean face.
+        Assert.Same(Listed(WEARABLE_SLOT.EYES, 1), Worn(WEARABLE_SLOT.EYES));
+        Assert.Same(Listed(WEARABLE_SLOT.LIP, 1), Worn(WEARABLE_SLOT.LIP));
+        Assert.False(Shown("Next"));
+
         var cell = Catalog.Instance.Items[2];
         Play.CheckSelectCatalog(cell, true);
         _run.Step();
@@ -91,6 +131,7 @@ public sealed class GamePlayTests : IDisposable
     [Fact]
     public void A_new_category_is_announced_once_going_forward_and_never_going_back()
     {
+        Assert.Equal((HAIR + 1, UPPER + 1), (UPPER, LOWER));
         UserData.CurrentStep = UserData.LatestStep = HAIR;
         Open(0);
         Play.CompleteStep(false);
@@ -115,10 +156,12 @@ public sealed class GamePlayTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, LEG)]
-    [InlineData(false, LOWER)]
-    public void A_worn_dress_passes_over_the_lower_body_step_both_ways(bool dress, int afterNext)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_worn_dress_passes_over_the_lower_body_step_both_ways(bool dress)
     {
+        Assert.Equal((UPPER + 1, LOWER + 1), (LOWER, LEG));
+        var afterNext = dress ? LEG : LOWER;
         UserData.CurrentStep = UserData.LatestStep = UPPER;
         Open(0);
         Assert.Equal(WEARABLE_SLOT.BODY_UPPER, StepSlot);
@@ -151,10 +194,11 @@ public sealed class GamePlayTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, HAIR)]
-    [InlineData(true, 0)]
-    public void Home_returns_to_the_lobby_keeping_the_progress_unless_the_doll_was_photographed(bool photographed, int stepAfter)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Home_returns_to_the_lobby_keeping_the_progress_unless_the_doll_was_photographed(bool photographed)
     {
+        var stepAfter = photographed ? 0 : HAIR;
         UserData.CurrentStep = UserData.LatestStep = HAIR;
         UserData.Instance.SavePlayData(new SelectItemData(2, 0), (int)WEARABLE_SLOT.HAIR);
         Open(0);
@@ -169,7 +213,7 @@ public sealed class GamePlayTests : IDisposable
         Assert.Equal(stepAfter, UserData.CurrentStep);
 
         Open(0);
-        Assert.Equal(photographed ? WEARABLE_SLOT.EYES : WEARABLE_SLOT.HAIR, StepSlot);
+        AssertOnScreen(stepAfter);
         Assert.Same(Listed(WEARABLE_SLOT.HAIR, photographed ? 0 : 2), Worn(WEARABLE_SLOT.HAIR));
     }
 
@@ -188,7 +232,7 @@ public sealed class GamePlayTests : IDisposable
     [Fact]
     public void Running_past_the_end_erases_the_progress_and_keeps_the_last_step_on_screen()
     {
-        var total = Resources.Require<DollDataSO>("DollConfig/GamePlay/doll_0").Sequence.TotalStep;
+        var total = _sequence.TotalStep;
         UserData.CurrentStep = UserData.LatestStep = total - 1;
         UserData.Instance.SavePlayData(new SelectItemData(1, 0), (int)WEARABLE_SLOT.HAIR);
         Open(0);
@@ -202,15 +246,15 @@ public sealed class GamePlayTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, 0)]
-    [InlineData(false, HAIR)]
-    public void Quitting_erases_the_progress_only_of_a_photographed_doll(bool photographed, int stepAfter)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Quitting_erases_the_progress_only_of_a_photographed_doll(bool photographed)
     {
         UserData.CurrentStep = UserData.LatestStep = HAIR;
         Open(0);
         if (photographed) Play.MarkCompleteDoll();
         _run.World.NotifyQuit();
-        Assert.Equal(stepAfter, UserData.LatestStep);
+        Assert.Equal(photographed ? 0 : HAIR, UserData.LatestStep);
     }
 
     [Fact]
@@ -219,7 +263,44 @@ public sealed class GamePlayTests : IDisposable
         Open(0);
         UserData.Instance.SavePlayData(new SelectItemData(2, 0), (int)WEARABLE_SLOT.EYES);
         Play.OnClickNavigate(-1);
-        Assert.Equal(EYES, UserData.CurrentStep);
+        Assert.Equal(0, UserData.CurrentStep);
         Assert.Single(UserData.Instance.ListPlayData, SelectItemData.HasSelection);
+    }
+
+    [Fact]
+    public void The_background_step_keeps_only_its_own_buttons_which_move_on_once_the_panel_has_left()
+    {
+        UserData.CurrentStep = UserData.LatestStep = BG;
+        Open(0);
+        var bg = Assert.IsType<SelectBg>(Play.CurrentStep);
+        Assert.False(Shown("Next"));
+        Assert.False(Shown("Back"));
+
+        bg.OnClickNavigate(1);
+        _run.StepSeconds(0.3f);
+        Assert.Same(bg, Play.CurrentStep);
+        _run.StepSeconds(0.3f);
+        AssertOnScreen(PHOTO);
+        Assert.True(Shown("Back"));
+    }
+
+    [Fact]
+    public void Once_the_photo_is_taken_nothing_leads_back_to_it()
+    {
+        Assert.Equal(PHOTO + 1, CHECK_OUT);
+        UserData.CurrentStep = UserData.LatestStep = PHOTO;
+        Open(0);
+        Assert.True(Shown("Back"));
+        Play.MarkCompleteDoll();
+        Assert.False(Shown("Back"));
+
+        Play.CompleteStep(false);
+        _run.Step();
+        AssertOnScreen(CHECK_OUT);
+        Assert.False(Shown("Back"));
+        Assert.False(Shown("Next"));
+        Play.OnClickNavigate(-1);
+        _run.Step();
+        AssertOnScreen(CHECK_OUT);
     }
 }
