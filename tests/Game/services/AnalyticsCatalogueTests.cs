@@ -24,16 +24,22 @@ public sealed class AnalyticsCatalogueTests
         { AnalyticsEvents.FirstTimeCategory(Configs.STEP_CATALOG.SKIN_CARE), "completed_skincare_doll_1" },
         { AnalyticsEvents.FirstTimeCategory(Configs.STEP_CATALOG.MAKE_UP), "completed_makeup_doll_1" },
         { AnalyticsEvents.FirstTimeCategory(Configs.STEP_CATALOG.DRESS_UP), "completed_clothes_doll_1" },
-        { AnalyticsEvents.FirstTimeCategory(Configs.STEP_CATALOG.END_GAME), null },
         { AnalyticsEvents.CompletedDoll(0, 0), "completed_doll_0" },
         { AnalyticsEvents.CompletedDoll(7, 7), "completed_doll_7" },
-        { AnalyticsEvents.CompletedDoll(8, 7), null },
-        { AnalyticsEvents.CompletedDoll(3, 8), null },
     };
 
     [Theory]
     [MemberData(nameof(Names))]
     public void Names_are_sent_exactly_as_the_dashboards_expect(string actual, string expected) => Assert.Equal(expected, actual);
+
+    // Kept apart from the table: rows that all expect nothing would collapse into one test case there.
+    [Fact]
+    public void The_end_of_the_game_and_dolls_past_the_eighth_have_no_event()
+    {
+        Assert.Null(AnalyticsEvents.FirstTimeCategory(Configs.STEP_CATALOG.END_GAME));
+        Assert.Null(AnalyticsEvents.CompletedDoll(8, 7));
+        Assert.Null(AnalyticsEvents.CompletedDoll(3, 8));
+    }
 
     [Fact]
     public void Play_time_marks_are_the_six_documented_minutes()
