@@ -24,7 +24,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     private readonly HostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly DrawList _frame = new();
-    private readonly Task<GameSession> _prepared;
+    private readonly GameSession _prepared;
     private GameSession _session;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private World _world;
@@ -62,7 +62,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         return new GameHost(options, prepared);
     }
 
-    private GameHost(HostOptions options, Task<GameSession> prepared)
+    private GameHost(HostOptions options, GameSession prepared)
     {
         _options = options;
         _prepared = prepared;
@@ -89,18 +89,23 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         StartupTrace.Mark("window");
+        // While the worker still boots, this thread readies the GPU side: the drawing pipeline
+        // (first draws compile its shaders) and the pictures already decoded from last run's list.
+        _textures = new TextureStore(GraphicsDevice, Resources.Root);
+        _fonts = _prepared.FontsReady.GetAwaiter().GetResult();
+        _executor = new DrawListExecutor(GraphicsDevice, _textures, _fonts);
+        WarmUpPipeline();
+        StartupTrace.Mark("warmed");
+        UploadEarlyWhileBooting();
         // The boot's own exception (a missing asset) surfaces here, on the main thread.
-        _session = _prepared.GetAwaiter().GetResult();
+        _session = _prepared.Ready.GetAwaiter().GetResult();
         StartupTrace.Mark("joined");
         _world = _session.World;
-        _fonts = _session.Fonts;
         _audio = _session.Audio;
-        _textures = new TextureStore(GraphicsDevice, Resources.Root);
         // Uploaded when first drawn: what the first frame hides need not hold it up.
         foreach (var folder in _session.FirstFolders) _textures.AddPending(folder);
         _session.FirstFolders.Clear();
         StartupTrace.Mark("adopted");
-        _executor = new DrawListExecutor(GraphicsDevice, _textures, _fonts);
         _pointer = new HostPointer();
         CameraCapture.Backend = new GpuCameraCapture(() => _world, _executor, _fonts);
         // Vibration on a desktop: a connected gamepad rumbles (applied on the game thread in Update).
@@ -109,6 +114,47 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         _frames = 1;
         _lastFrame = _clock.Elapsed.TotalSeconds;
         StartupTrace.Mark("uploaded");
+    }
+
+    /// <summary>Draws once with each blend the game uses into a throwaway target, so the first real frame meets compiled state.</summary>
+    private void WarmUpPipeline()
+    {
+        using var scratch = RenderTargets.Create(GraphicsDevice, 4, 4);
+        GraphicsDevice.SetRenderTarget(scratch);
+        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Transparent);
+        var batch = _executor.Batch;
+        batch.Begin(scratch.Width, scratch.Height);
+        var quad = new Num.Matrix3x2(4, 0, 0, 4, 0, 0);
+        var uv = new Num.Vector4(0, 0, 1, 1);
+        foreach (var blend in new[] { BlendState.Opaque, BlendState.AlphaBlend, DrawListExecutor.Additive, DrawListExecutor.EraseByMask, DrawListExecutor.RevealByMask })
+        {
+            batch.SetState(_textures.White.Page, blend, null);
+            batch.Add(quad, uv, Microsoft.Xna.Framework.Color.White);
+            batch.Flush();
+        }
+        GraphicsDevice.SetRenderTarget(null);
+    }
+
+    /// <summary>Uploads the early-decoded pictures that are ready, until the boot is done; the rest wait for their first draw.</summary>
+    private void UploadEarlyWhileBooting()
+    {
+        var left = _prepared.EarlyFolders.Where(e => _prepared.EarlyShown.Contains(e.Key)).Select(e => e.Value).ToList();
+        while (left.Count > 0 && !_prepared.Ready.IsCompleted)
+        {
+            var done = left.FindIndex(t => t.IsCompleted);
+            if (done < 0)
+            {
+                var waits = new Task[left.Count + 1];
+                for (var i = 0; i < left.Count; i++) waits[i] = left[i];
+                waits[^1] = _prepared.Ready;
+                Task.WaitAny(waits);
+                continue;
+            }
+            var task = left[done];
+            left.RemoveAt(done);
+            // A broken picture is the worker's to report, in its place in the boot.
+            if (task.IsCompletedSuccessfully) _textures.Adopt(task.Result);
+        }
     }
 
     protected override void Update(XnaGameTime gameTime)
@@ -284,6 +330,8 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
             Console.WriteLine($"first_frame_stamp: {Stopwatch.GetTimestamp()}");
             RequestQuit();
         }
+        // After the present: the note for the next start costs this one nothing.
+        _session.RememberFirstFrame(_textures.PendingFolders);
     }
 
     /// <summary>Writes the game area as it was last drawn (720 × 1280, independent of the window) to a PNG.</summary>

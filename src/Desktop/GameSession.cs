@@ -24,23 +24,44 @@ public sealed class GameSession
     /// <summary>A missing or malformed asset met inside a component hook: the game cannot go on.</summary>
     public AssetException Fatal { get; private set; }
 
-    public static Task<GameSession> Prepare(HostOptions options, Action<World, HostOptions> boot) =>
-        Task.Factory.StartNew(() => Create(options, boot), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    /// <summary>The boot and first frame on their worker; completes with this session.</summary>
+    public Task<GameSession> Ready { get; private set; }
+    /// <summary>The fonts, opening beside the boot.</summary>
+    public Task<HostFonts> FontsReady { get; private set; }
+    /// <summary>Pictures the last run's first frame read, decoding beside the boot (folder → packed pages).</summary>
+    public IReadOnlyDictionary<string, Task<PackedFolder>> EarlyFolders => _early;
+    /// <summary>Those of <see cref="EarlyFolders"/> the last first frame showed (the rest it hid).</summary>
+    public IReadOnlySet<string> EarlyShown => _shown;
+    private Dictionary<string, Task<PackedFolder>> _early;
+    private List<string> _remembered, _folders;
+    private HashSet<string> _shown;
+    private string _cachePath;
 
-    /// <summary>File in the data folder naming the picture folders the last run's first frame drew.</summary>
-    public const string StartupCacheFile = "StartupPictures.txt";
-
-    private static GameSession Create(HostOptions options, Action<World, HostOptions> boot)
+    /// <summary>Starts the boot on a worker, and the font and picture loading beside it; returns at once.</summary>
+    public static GameSession Prepare(HostOptions options, Action<World, HostOptions> boot)
     {
         var s = new GameSession();
         var assets = Resources.Root;
         // Decode what the first frame drew last time while the game boots; checked against this frame below.
-        var cachePath = Path.Combine(AppPaths.PersistentDataPath, StartupCacheFile);
-        var remembered = ReadCache(cachePath, assets);
-        var early = remembered.ToDictionary(f => f, f => Task.Run(() => TextureStore.Pack(assets, f)), StringComparer.Ordinal);
+        s._cachePath = Path.Combine(AppPaths.PersistentDataPath, StartupCacheFile);
+        (s._remembered, s._shown) = ReadCache(s._cachePath, assets);
+        s._early = s._remembered.ToDictionary(f => f, f => Task.Run(() => TextureStore.Pack(assets, f)), StringComparer.Ordinal);
         // Fonts and the sound device open beside the boot.
-        var fonts = Task.Run(() => new HostFonts(assets));
+        s.FontsReady = Task.Run(() => new HostFonts(assets));
         s.Audio = new DeferredAudioBackend(Task.Run(MonoGameAudioBackend.CreateOrSilent));
+        s.Ready = Task.Factory.StartNew(() => s.Create(options, boot), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        return s;
+    }
+
+    /// <summary>File in the data folder naming the picture folders the last run's first frame drew.</summary>
+    public const string StartupCacheFile = "StartupPictures.txt";
+
+    private GameSession Create(HostOptions options, Action<World, HostOptions> boot)
+    {
+        var s = this;
+        var assets = Resources.Root;
+        var early = _early;
+        var fonts = FontsReady;
         s.World = new World("Boot");
         s.World.HookError += s.OnHookError;
         s.World.Audio = s.Audio;
@@ -65,27 +86,51 @@ public sealed class GameSession
         }
         catch (AggregateException e) when (HostRun.AssetErrorIn(e) is { } asset) { throw asset; }
         s.FirstFolders.AddRange(packed);
-        if (!folders.SequenceEqual(remembered)) WriteCache(cachePath, folders);
+        _folders = folders;
         StartupTrace.Mark("decode");
         return s;
     }
 
-    private static List<string> ReadCache(string path, string assets)
+    /// <summary>
+    /// Notes the first frame's picture folders for the next start, the ones its draws showed first,
+    /// then after a "-" line those that stayed hidden (<paramref name="hidden"/>).
+    /// </summary>
+    public void RememberFirstFrame(IEnumerable<string> hidden)
+    {
+        if (_folders == null) return;
+        var hiddenSet = new HashSet<string>(hidden, StringComparer.Ordinal);
+        var shown = _folders.Where(f => !hiddenSet.Contains(f)).ToList();
+        var rest = _folders.Where(hiddenSet.Contains).ToList();
+        var same = shown.Concat(rest).SequenceEqual(_remembered) && shown.All(_shown.Contains) && shown.Count == _shown.Count;
+        _folders = null;
+        if (same) return;
+        var lines = rest.Count > 0 ? shown.Append(HiddenMark).Concat(rest).ToList() : shown;
+        WriteCache(_cachePath, lines);
+    }
+
+    private const string HiddenMark = "-";
+
+    private static (List<string> All, HashSet<string> Shown) ReadCache(string path, string assets)
     {
         var folders = new List<string>();
+        var shown = new HashSet<string>(StringComparer.Ordinal);
+        var hiddenPart = false;
         try
         {
-            if (!File.Exists(path)) return folders;
+            if (!File.Exists(path)) return (folders, shown);
             foreach (var line in File.ReadAllLines(path))
             {
                 var f = line.Trim();
+                if (f == HiddenMark) { hiddenPart = true; continue; }
                 // Only plain folders of the assets: the file is ours, but it is a file on disk.
                 if (f.Length == 0 || f.Contains("..") || Path.IsPathRooted(f) || !Directory.Exists(Path.Combine(assets, f))) continue;
-                if (!folders.Contains(f)) folders.Add(f);
+                if (folders.Contains(f)) continue;
+                folders.Add(f);
+                if (!hiddenPart) shown.Add(f);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        return folders;
+        return (folders, shown);
     }
 
     private static void WriteCache(string path, List<string> folders)
