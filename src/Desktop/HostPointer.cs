@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using PetalDoll.Engine;
@@ -30,8 +32,16 @@ internal sealed class HostPointer
         else
         {
             var m = Mouse.GetState();
-            down = m.LeftButton == ButtonState.Pressed;
-            window = new Num.Vector2(m.X, m.Y);
+            if (WindowMouse.TryRead(out var x, out var y, out var left))
+            {
+                down = left;
+                window = new Num.Vector2(x, y);
+            }
+            else
+            {
+                down = m.LeftButton == ButtonState.Pressed;
+                window = new Num.Vector2(m.X, m.Y);
+            }
             if (_wheelKnown && windowActive && m.ScrollWheelValue != _wheel) input.Wheel((m.ScrollWheelValue - _wheel) / 120f);
             _wheel = m.ScrollWheelValue;
             _wheelKnown = true;
@@ -44,4 +54,48 @@ internal sealed class HostPointer
     /// <summary>Held state after this frame: a press begins only inside the game area of the active window; a release always ends it.</summary>
     internal static bool Next(bool wasHeld, bool buttonDown, bool windowActive, bool insideGame) =>
         buttonDown && (wasHeld || windowActive && insideGame);
+}
+
+/// <summary>
+/// The mouse as our window's own events left it (SDL_GetMouseState). MonoGame's Mouse.GetState asks
+/// SDL for the desktop-wide pointer instead, and on X11 SDL refreshes that cached value only on some
+/// events: while a button is held it keeps the spot of the press until the release, so every drag
+/// would stand still. The window's state follows motion during a press, also past the window edge
+/// (the press captures the mouse), and only counts buttons pressed on this window.
+/// </summary>
+internal static unsafe class WindowMouse
+{
+    private const uint LeftMask = 1u << 0; // SDL_BUTTON(SDL_BUTTON_LEFT)
+
+    private static readonly delegate* unmanaged<int*, int*, uint> GetState = Resolve();
+
+    internal static bool Available => GetState != null;
+
+    public static bool TryRead(out int x, out int y, out bool left)
+    {
+        x = y = 0;
+        left = false;
+        if (GetState == null) return false;
+        int px, py;
+        var buttons = GetState(&px, &py);
+        (x, y, left) = (px, py, (buttons & LeftMask) != 0);
+        return true;
+    }
+
+    // The SDL that MonoGame already opened for the window: the same file, so the same mouse state.
+    private static delegate* unmanaged<int*, int*, uint> Resolve()
+    {
+        string[] names = OperatingSystem.IsWindows() ? ["SDL2.dll", "SDL2"]
+            : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib", "SDL2"]
+            : ["libSDL2-2.0.so.0", "libSDL2.so", "SDL2"];
+        var owner = typeof(Microsoft.Xna.Framework.Game).Assembly;
+        foreach (var name in names)
+        {
+            if (!NativeLibrary.TryLoad(name, owner, DllImportSearchPath.SafeDirectories | DllImportSearchPath.AssemblyDirectory, out var lib)
+                && !NativeLibrary.TryLoad(name, Assembly.GetExecutingAssembly(), null, out lib)) continue;
+            if (NativeLibrary.TryGetExport(lib, "SDL_GetMouseState", out var fn))
+                return (delegate* unmanaged<int*, int*, uint>)fn;
+        }
+        return null;
+    }
 }
