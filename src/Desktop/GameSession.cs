@@ -35,6 +35,8 @@ public sealed class GameSession
     private Dictionary<string, Task<PackedFolder>> _early;
     private List<string> _remembered, _folders;
     private HashSet<string> _shown;
+    private string _assetListPath;
+    private string[] _assetList = Array.Empty<string>();
     private string _cachePath;
 
     /// <summary>Starts the boot on a worker, and the font and picture loading beside it; returns at once.</summary>
@@ -48,6 +50,16 @@ public sealed class GameSession
         s._early = s._remembered.ToDictionary(f => f, f => Task.Run(() => TextureStore.Pack(assets, f)), StringComparer.Ordinal);
         // Fonts and the sound device open beside the boot.
         s.FontsReady = Task.Run(() => new HostFonts(assets));
+        // The assets the last start loaded up to its first frame go into the cache ahead of the boot
+        // asking for them; the boot then finds most of them loaded.
+        s._assetListPath = Path.Combine(AppPaths.PersistentDataPath, StartupAssetsFile);
+        s._assetList = ReadLines(s._assetListPath);
+        if (s._assetList.Length > 0)
+        {
+            var database = Resources.Database;
+            var list = s._assetList;
+            new Thread(() => database.Preload(list)) { IsBackground = true, Name = "Asset preload" }.Start();
+        }
         s.Audio = new DeferredAudioBackend(Task.Run(MonoGameAudioBackend.CreateOrSilent));
         s.Ready = Task.Factory.StartNew(() => s.Create(options, boot), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         return s;
@@ -55,6 +67,8 @@ public sealed class GameSession
 
     /// <summary>File in the data folder naming the picture folders the last run's first frame drew.</summary>
     public const string StartupCacheFile = "StartupPictures.txt";
+    /// <summary>File in the data folder listing the assets the last run loaded before its first frame.</summary>
+    public const string StartupAssetsFile = "StartupAssets.txt";
 
     private GameSession Create(HostOptions options, Action<World, HostOptions> boot)
     {
@@ -98,6 +112,8 @@ public sealed class GameSession
     public void RememberFirstFrame(IEnumerable<string> hidden)
     {
         if (_folders == null) return;
+        var assets = Resources.Database.LoadedList();
+        if (!assets.SequenceEqual(_assetList)) WriteCache(_assetListPath, assets);
         var hiddenSet = new HashSet<string>(hidden, StringComparer.Ordinal);
         var shown = _folders.Where(f => !hiddenSet.Contains(f)).ToList();
         var rest = _folders.Where(hiddenSet.Contains).ToList();
@@ -131,6 +147,12 @@ public sealed class GameSession
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         return (folders, shown);
+    }
+
+    private static string[] ReadLines(string path)
+    {
+        try { return File.Exists(path) ? File.ReadAllLines(path) : Array.Empty<string>(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Array.Empty<string>(); }
     }
 
     private static void WriteCache(string path, List<string> folders)

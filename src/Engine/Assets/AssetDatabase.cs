@@ -21,6 +21,7 @@ public sealed class AssetDatabase
     private readonly Dictionary<(Type, string), object> _cache = new();
     private readonly Dictionary<string, SpriteSheet> _sheets = new(StringComparer.Ordinal);
     private readonly HashSet<string> _templatesBeingBuilt = new(StringComparer.Ordinal);
+    private readonly List<(Type Type, string Path)> _loadOrder = new();
     private readonly object _gate = new();
 
     /// <summary>Full path of the root folder.</summary>
@@ -88,7 +89,46 @@ public sealed class AssetDatabase
     /// <summary>Forgets every loaded asset (tools that reload after editing files).</summary>
     public void Clear()
     {
-        lock (_gate) { _cache.Clear(); _sheets.Clear(); }
+        lock (_gate) { _cache.Clear(); _sheets.Clear(); _loadOrder.Clear(); }
+    }
+
+    /// <summary>The assets loaded so far, in the order they were first loaded, as "type&lt;TAB&gt;path" lines for <see cref="Preload"/>.</summary>
+    public List<string> LoadedList()
+    {
+        lock (_gate) return _loadOrder.Select(e => $"{e.Type.Name}\t{e.Path}").ToList();
+    }
+
+    /// <summary>
+    /// Loads the assets of <see cref="LoadedList"/> lines that are not loaded yet, one at a time, so a
+    /// start-up can fill the cache on a worker ahead of the game asking. Lines naming no known type
+    /// or no file, and broken files, are skipped: whoever loads those later meets the error then.
+    /// Returns how many it loaded.
+    /// </summary>
+    public int Preload(IEnumerable<string> lines, CancellationToken cancel = default)
+    {
+        var types = new Dictionary<string, Type>(StringComparer.Ordinal)
+        {
+            [nameof(Sprite)] = typeof(Sprite), [nameof(Template)] = typeof(Template),
+            [nameof(TextAsset)] = typeof(TextAsset), [nameof(AudioClip)] = typeof(AudioClip),
+        };
+        var loaded = 0;
+        foreach (var line in lines)
+        {
+            if (cancel.IsCancellationRequested) break;
+            var tab = line.IndexOf('\t');
+            if (tab <= 0) continue;
+            var name = line[..tab];
+            if (!types.TryGetValue(name, out var type))
+            {
+                try { type = AssetTypes.Find(name, typeof(DataAsset)); }
+                catch (System.Reflection.AmbiguousMatchException) { type = null; }
+                types[name] = type;
+            }
+            if (type == null) continue;
+            try { if (Load(type, line[(tab + 1)..]) != null) loaded++; }
+            catch (Exception e) when (e is not OutOfMemoryException) { }
+        }
+        return loaded;
     }
 
     /// <summary>The file of an asset, absolute, for writers (the item design tool) and the host.</summary>
@@ -146,6 +186,7 @@ public sealed class AssetDatabase
         else if (type == typeof(Template)) asset = LoadTemplate(path, file);
         else return LoadDataAsset(type, path, file);
         _cache[(type, path)] = asset;
+        _loadOrder.Add((type, path));
         return asset;
     }
 
@@ -253,11 +294,13 @@ public sealed class AssetDatabase
         // Cached before its fields are read, so assets that refer to each other share one instance.
         _cache[(type, path)] = asset;
         if (actual != type) _cache[(actual, path)] = asset;
+        _loadOrder.Add((type, path));
         try { reader.Populate(asset, root, "", withProperties: false); }
         catch
         {
             _cache.Remove((type, path));
             _cache.Remove((actual, path));
+            _loadOrder.Remove((type, path));
             throw;
         }
         return asset;
