@@ -6,14 +6,12 @@ namespace PetalDoll.Desktop;
 
 /// <summary>
 /// The game's side of a run: the world, its fonts and sound, and an asset failure met on the way.
-/// <see cref="Prepare"/> boots the game and steps and lays out its first frame on a worker thread
-/// (none of that needs the GPU), decoding the pictures that frame draws, while the main thread opens
-/// the window; the window then only uploads and draws.
+/// <see cref="Prepare"/> boots the game and lays out its first frame (the start-up scene's splash)
+/// on a worker thread (none of that needs the GPU), decoding the pictures that frame draws, while the
+/// main thread opens the window; the window then only uploads and draws, and steps from then on.
 /// </summary>
 public sealed class GameSession
 {
-    public const float FirstFrameDelta = 1f / 60f;
-
     public World World { get; private set; }
     public HostFonts Fonts { get; private set; }
     public IAudioBackend Audio { get; private set; }
@@ -85,8 +83,9 @@ public sealed class GameSession
         s.Fonts = fonts.GetAwaiter().GetResult();
         // Layout measures with the fonts that draw, from the first frame on.
         Text.Measurer = s.Fonts;
-        s.World.Step(FirstFrameDelta);
-        s.ThrowIfFatal();
+        // The first frame shows the world as the boot left it: the start-up scene's splash, which
+        // looks like the loading screen's first moment. The first step, which builds the whole main
+        // scene, then runs on the window thread with the splash already on screen.
         StartupTrace.Mark("step");
         var list = new DrawList();
         FrameRenderer.Build(s.World, list, s.Fonts);
