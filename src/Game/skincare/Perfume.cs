@@ -11,15 +11,13 @@ namespace PetalDoll.Game;
 /// for a second, then shrinks away, and the hiss follows a moment after the touch. When the bottle
 /// has sprayed once per smelly spot the doll sparkles and the step reports.
 /// </summary>
-public class Perfume : StepData
+public class Perfume : SpotTreatmentStep
 {
-    public const float SPEED = 7.5f;
     public const float SHRINK_DELAY = 1f;
     public const float SHRINK_DURATION = 2f;
     public const float LEVEL_DURATION = 0.2f;
     /// <summary>The hiss lags the pump so it lands while the cloud is at its fullest.</summary>
     public const float SOUND_DELAY = 0.8f;
-    public const float FINISH_WAIT = 1f;
     public const string SPRAY_ANIMATION = "active";
 
 #pragma warning disable CS0649 // set from the template
@@ -28,19 +26,14 @@ public class Perfume : StepData
     private ParticleEmitter[] _smoke = Array.Empty<ParticleEmitter>();
     private SkeletonAnimation _animation;
 #pragma warning restore CS0649
-    private Camera _mainCamera;
-    private float _speed = SPEED;
-    private bool _enableTouch;
-    private int _count;
 
-    public int Count => _count;
-    public bool EnableTouch => _enableTouch;
+    protected override Transform Tool => _perfume;
+    protected override string CompletedEvent => AnalyticsEvents.COMPLETED_SPRAY;
+    protected override int SpotCount => _smellySpot.Length;
 
     protected override void Awake()
     {
-        _enableTouch = true;
-        _mainCamera = Camera.Main;
-        _count = 0;
+        base.Awake();
         if (_animation != null) _animation.TimeScale = 0f;
         // The clouds float in front of the doll, whatever her layers' orders.
         foreach (var smoke in _smoke)
@@ -48,13 +41,6 @@ public class Perfume : StepData
             if (smoke == null) continue;
             foreach (var renderer in smoke.GameObject.GetComponents<Renderer>()) renderer.SortingLayerName = SortingLayers.UI;
         }
-    }
-
-    protected override void Update()
-    {
-        if (SkinCare.IsShowPopup || !_enableTouch) return;
-        _mainCamera ??= Camera.Main;
-        SkinCare.FollowPointer(_perfume, _mainCamera, _speed, Time.DeltaTime);
     }
 
     public override void OnTriggerFocus(FocusPoint point)
@@ -88,28 +74,8 @@ public class Perfume : StepData
 
     private void OnCloudDone(GameObject cloud)
     {
-        _count++;
-        _enableTouch = true;
         // Shrunk to nothing is not enough: a hidden cloud stops emitting too.
         cloud.SetActive(false);
-        if (_count == _smellySpot.Length) StartSequence(OnComplete());
+        OnSpotDone();
     }
-
-    /// <summary>The finishing sequence: bottle away, sparkle on the doll, a pause, then the report.</summary>
-    public IEnumerator OnComplete()
-    {
-        _enableTouch = false;
-        _perfume?.GameObject.SetActive(false);
-        SkinCare.ShowBlinkEffect(Transform.Position);
-        yield return Wait.Seconds(FINISH_WAIT);
-        CompleteStep();
-    }
-
-    public override void CompleteStep()
-    {
-        SkinCare.LogEvent(AnalyticsEvents.COMPLETED_SPRAY);
-        base.CompleteStep();
-    }
-
-    public override void BeginStep() { }
 }

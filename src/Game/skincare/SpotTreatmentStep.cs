@@ -1,0 +1,37 @@
+using System.Numerics;
+using PetalDoll.Engine;
+
+namespace PetalDoll.Game;
+
+/// <summary>
+/// A step whose tool treats marked spots one by one: a touched spot reacts for a while, the tool
+/// stops chasing the finger meanwhile, and when every spot has finished reacting the step ends.
+/// </summary>
+public abstract class SpotTreatmentStep : ToolStep
+{
+    public const float SPEED = 7.5f;
+    public const float PARK_DURATION = 0.2f;
+
+    protected SpotTreatmentStep() : base(SPEED) { }
+
+    /// <summary>How many spot reactions finish the step.</summary>
+    protected abstract int SpotCount { get; }
+
+    protected override void Update()
+    {
+        if (SkinCare.IsShowPopup || !_enableTouch) return;
+        SteerTool();
+    }
+
+    /// <summary>Parks the tool's origin this far below a spot, so its working end sits on it.</summary>
+    protected void ParkUnder(Vector3 at, float offset) =>
+        Tool?.TweenMove(new Vector3(at.X, at.Y - offset, 0f), PARK_DURATION);
+
+    /// <summary>One spot has finished reacting: the finger drives the tool again, and the last one ends the step.</summary>
+    protected void OnSpotDone()
+    {
+        _enableTouch = true;
+        _count++;
+        if (_count == SpotCount) StartSequence(OnComplete());
+    }
+}

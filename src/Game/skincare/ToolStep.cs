@@ -1,0 +1,64 @@
+using System.Collections;
+using PetalDoll.Engine;
+
+namespace PetalDoll.Game;
+
+/// <summary>
+/// A step played by steering one tool over the face: the tool chases the pointer at the step's
+/// speed, and once the work is done the tool is put away, the doll sparkles and, after a pause,
+/// the step reports with its own analytics event.
+/// </summary>
+public abstract class ToolStep : StepData
+{
+    public const float FINISH_WAIT = 1f;
+
+    protected Camera _mainCamera;
+    protected float _speed;
+    protected bool _enableTouch;
+    protected int _count;
+
+    protected ToolStep(float speed) => _speed = speed;
+
+    /// <summary>The authored tool; each step keeps its own field so templates can name it.</summary>
+    protected abstract Transform Tool { get; }
+
+    /// <summary>The analytics event sent when the step reports.</summary>
+    protected abstract string CompletedEvent { get; }
+
+    public int Count => _count;
+    public bool EnableTouch => _enableTouch;
+
+    protected override void Awake()
+    {
+        _enableTouch = true;
+        _mainCamera = Camera.Main;
+        _count = 0;
+    }
+
+    protected void SteerTool()
+    {
+        // The camera may come up after the step does.
+        _mainCamera ??= Camera.Main;
+        SkinCare.FollowPointer(Tool, _mainCamera, _speed, Time.DeltaTime);
+    }
+
+    /// <summary>The finishing sequence: tool away, sparkle on the doll, a pause, then the report.</summary>
+    public IEnumerator OnComplete()
+    {
+        BeforeFinish();
+        _enableTouch = false;
+        Tool?.GameObject.SetActive(false);
+        SkinCare.ShowBlinkEffect(Transform.Position);
+        yield return Wait.Seconds(FINISH_WAIT);
+        CompleteStep();
+    }
+
+    /// <summary>First thing the finishing sequence does, for steps with something still running.</summary>
+    protected virtual void BeforeFinish() { }
+
+    public override void CompleteStep()
+    {
+        SkinCare.LogEvent(CompletedEvent);
+        base.CompleteStep();
+    }
+}
