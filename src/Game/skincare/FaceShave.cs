@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using PetalDoll.Engine;
 using static PetalDoll.Game.Configs;
@@ -12,14 +11,12 @@ namespace PetalDoll.Game;
 /// by the erase mask where the blade's imprint passes. Lifting the finger with all but two check
 /// points touched clears the rest of the beard and finishes the step.
 /// </summary>
-public class FaceShave : StepData, ITriggerHandler
+public class FaceShave : CheckPointStep, ITriggerHandler
 {
-    public const float SPEED = 10f;
     /// <summary>Growth of the pile's x scale per frame of cutting on the face (0 to full in 200 frames).</summary>
     public const float PILE_GROWTH = 0.005f;
     /// <summary>Check points that may be missed on a completing release.</summary>
     public const int MISSES_ALLOWED = 2;
-    public const float FINISH_WAIT = 1f;
 
 #pragma warning disable CS0649 // set from the template
     private Transform _razor;
@@ -28,28 +25,23 @@ public class FaceShave : StepData, ITriggerHandler
     private Transform _dirty;
     private GameObject _blade;
 #pragma warning restore CS0649
-    private MaskTexture _mask;
-    private Camera _mainCamera;
-    private float _speed = SPEED;
-    private bool _enableTouch;
-    private int _count;
     private bool _isContact;
     private Vector3 _lastPos;
     private float _deltaDis;
 
-    public int Count => _count;
-    public MaskTexture Mask => _mask;
-    public bool EnableTouch => _enableTouch;
+    protected override Transform Tool => _razor;
+    protected override string CompletedEvent => AnalyticsEvents.COMPLETED_SHAVE;
+    protected override FocusPoint[] CheckPoints => _checkPoint;
+    protected override GameObject MainTexture => _mainTexture;
+    protected override int AllowedMisses => MISSES_ALLOWED;
+
     public bool IsContact => _isContact;
     public float DeltaDistance => _deltaDis;
 
     protected override void Awake()
     {
-        _mask = GetComponent<MaskTexture>();
-        _mainCamera = Camera.Main;
+        base.Awake();
         HideImprintsFrom(_mainCamera);
-        _enableTouch = true;
-        _count = 0;
         _lastPos = _razor != null ? _razor.Position : Vector3.Zero;
     }
 
@@ -76,7 +68,7 @@ public class FaceShave : StepData, ITriggerHandler
 
         if (Input.GetMouseButton(0))
         {
-            SkinCare.FollowPointer(_razor, _mainCamera, _speed, Time.DeltaTime);
+            SteerTool();
             var at = _razor.Position;
             // Left, down, both or standing still: the razor cuts.
             if (at.X <= _lastPos.X && at.Y <= _lastPos.Y)
@@ -96,12 +88,7 @@ public class FaceShave : StepData, ITriggerHandler
         {
             // The blade only gleams while the finger drives it.
             _blade?.SetActive(false);
-            if (_count >= _checkPoint.Length - MISSES_ALLOWED)
-            {
-                _mainTexture?.SetActive(false);
-                _enableTouch = false;
-                StartSequence(OnComplete());
-            }
+            JudgeRelease();
             SkinCare.StopStepAudio();
         }
     }
@@ -123,29 +110,4 @@ public class FaceShave : StepData, ITriggerHandler
             SkinCare.StopStepAudio();
         }
     }
-
-    public override void OnTriggerFocus(FocusPoint point)
-    {
-        if (!_enableTouch || point == null) return;
-        _count++;
-        point.GameObject.SetActive(false);
-    }
-
-    /// <summary>The finishing sequence: razor away, sparkle on the doll, a pause, then the report.</summary>
-    public IEnumerator OnComplete()
-    {
-        _enableTouch = false;
-        _razor?.GameObject.SetActive(false);
-        SkinCare.ShowBlinkEffect(Transform.Position);
-        yield return Wait.Seconds(FINISH_WAIT);
-        CompleteStep();
-    }
-
-    public override void CompleteStep()
-    {
-        SkinCare.LogEvent(AnalyticsEvents.COMPLETED_SHAVE);
-        base.CompleteStep();
-    }
-
-    public override void BeginStep() { }
 }
