@@ -30,12 +30,9 @@ public class AcnePicker : SpotTreatmentStep
 
     public override void OnTriggerFocus(FocusPoint point)
     {
-        // Not gated on _enableTouch: a spot the picker crosses on its way to another one reacts too.
+        var spot = TouchSpot(_acneSpot, point);
+        if (spot == null) return;
         var i = point.CustomData;
-        if (i < 0 || i >= _acneSpot.Length || _acneSpot[i] == null) return;
-        var spot = _acneSpot[i];
-        spot.SetActive(true);
-        _enableTouch = false;
         if (i < _animation.Length && _animation[i] != null) _animation[i].TimeScale = 1f;
         SkinCare.PlaySound(SOUND_INDEX.ACNE);
         spot.Transform.TweenScale(0f, SHRINK_DURATION).SetDelay(SHRINK_DELAY).OnComplete(OnSpotDone);

@@ -27,14 +27,10 @@ public class FaceCream : SpotTreatmentStep
 
     public override void OnTriggerFocus(FocusPoint point)
     {
-        // Not gated on _enableTouch: a spot the tube crosses on its way to another one gets cream too.
-        var i = point.CustomData;
-        if (i < 0 || i >= _creamSpot.Length || _creamSpot[i] == null) return;
-        var dab = _creamSpot[i];
-        dab.GameObject.SetActive(true);
+        var dab = TouchSpot(_creamSpot, point);
+        if (dab == null) return;
         // Always from nothing, whatever size the dab was authored at.
         dab.LocalScale = Vector3.Zero;
-        _enableTouch = false;
         dab.TweenScale(DAB_SCALE, DAB_DURATION).OnComplete(OnSpotDone);
         ParkUnder(dab.Position, PARK_OFFSET);
         SkinCare.PlaySound(SOUND_INDEX.SQUEEZE_SCREAM);

@@ -45,11 +45,9 @@ public class Perfume : SpotTreatmentStep
 
     public override void OnTriggerFocus(FocusPoint point)
     {
-        var i = point.CustomData;
-        if (i < 0 || i >= _smoke.Length || _smoke[i] == null) return;
-        var cloud = _smoke[i].GameObject;
-        cloud.SetActive(true);
-        _enableTouch = false;
+        var smoke = TouchSpot(_smoke, point);
+        if (smoke == null) return;
+        var cloud = smoke.GameObject;
         cloud.Transform.TweenScale(0f, SHRINK_DURATION).SetDelay(SHRINK_DELAY).OnComplete(() => OnCloudDone(cloud));
         if (_perfume != null)
         {

@@ -23,6 +23,38 @@ public abstract class SpotTreatmentStep : ToolStep
         SteerTool();
     }
 
+    /// <summary>
+    /// Wakes the spot a check point names and takes the tool off the finger while it reacts; null
+    /// when the point names none. Not gated on the tool being free: a spot crossed on the way to
+    /// another one reacts too.
+    /// </summary>
+    protected GameObject TouchSpot(GameObject[] spots, FocusPoint point)
+    {
+        var spot = SpotAt(spots, point);
+        if (spot != null) Wake(spot);
+        return spot;
+    }
+
+    /// <inheritdoc cref="TouchSpot(GameObject[], FocusPoint)"/>
+    protected T TouchSpot<T>(T[] spots, FocusPoint point) where T : Component
+    {
+        var spot = SpotAt(spots, point);
+        if (spot != null) Wake(spot.GameObject);
+        return spot;
+    }
+
+    private static T SpotAt<T>(T[] spots, FocusPoint point) where T : class
+    {
+        var i = point.CustomData;
+        return i >= 0 && i < spots.Length ? spots[i] : null;
+    }
+
+    private void Wake(GameObject spot)
+    {
+        spot.SetActive(true);
+        _enableTouch = false;
+    }
+
     /// <summary>Parks the tool's origin this far below a spot, so its working end sits on it.</summary>
     protected void ParkUnder(Vector3 at, float offset) =>
         Tool?.TweenMove(new Vector3(at.X, at.Y - offset, 0f), PARK_DURATION);

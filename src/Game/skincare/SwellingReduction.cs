@@ -26,12 +26,8 @@ public class SwellingReduction : SpotTreatmentStep
 
     public override void OnTriggerFocus(FocusPoint point)
     {
-        // Not gated on _enableTouch: a swelling the swab crosses on its way to another one is treated too.
-        var i = point.CustomData;
-        if (i < 0 || i >= _acneSpot.Length || _acneSpot[i] == null) return;
-        var spot = _acneSpot[i];
-        spot.SetActive(true);
-        _enableTouch = false;
+        var spot = TouchSpot(_acneSpot, point);
+        if (spot == null) return;
         spot.Transform.TweenScale(0f, SHRINK_DURATION).OnComplete(OnSpotDone);
         ParkUnder(spot.Transform.Position, PARK_OFFSET);
     }
