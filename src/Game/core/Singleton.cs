@@ -29,6 +29,10 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
 
     public static bool Exists() => instance != null;
 
+    /// <summary>The instance when one exists (cached or found in the world), never a new one: code that
+    /// may run in a bare scene (tests, previews) uses this so a missing manager is not created.</summary>
+    public static T Existing => Exists() || World.Current?.FindActive<T>() != null ? Instance : null;
+
     /// <summary>Forgets the cached instance; the next lookup searches again.</summary>
     public void Reset() => instance = null;
 

@@ -63,6 +63,5 @@ public class NoseFlip : StepData
     public override void BeginStep() { }
 
     // Looked up, never created: a bare scene has no sound manager.
-    private static SFXManager Sfx =>
-        Singleton<SFXManager>.Exists() || World.Current?.FindActive<SFXManager>() != null ? Singleton<SFXManager>.Instance : null;
+    private static SFXManager Sfx => SFXManager.Existing;
 }

@@ -27,25 +27,21 @@ public static class SkinCare
     }
 
     /// <summary>True while a popup is open: touch-driven steps ignore the pointer then.</summary>
-    public static bool IsShowPopup => Find<UIManager>()?.IsShowPopup == true;
+    public static bool IsShowPopup => UIManager.Existing?.IsShowPopup == true;
 
-    public static void PlaySound(SOUND_INDEX sound) => Find<SFXManager>()?.PlaySound(sound, 1f);
+    public static void PlaySound(SOUND_INDEX sound) => SFXManager.Existing?.PlaySound(sound, 1f);
 
     /// <summary>Starts the step sound unless it is already playing, so a clip never restarts mid-play.</summary>
     public static void PlayStepAudio(SOUND_INDEX sound)
     {
-        var sfx = Find<SFXManager>();
+        var sfx = SFXManager.Existing;
         if (sfx != null && !sfx.IsPlaying) sfx.PlayStepAudio(sound, 1f);
     }
 
-    public static void StopStepAudio() => Find<SFXManager>()?.StopStepAudio();
+    public static void StopStepAudio() => SFXManager.Existing?.StopStepAudio();
 
     public static void LogEvent(string name) => FirebaseManager.Instance?.LogEvent(name);
 
     /// <summary>The sparkle (and its sound) on the doll on screen, at a world position.</summary>
-    public static void ShowBlinkEffect(Vector3 position) => Find<GamePlay>()?.CurrentDoll?.ShowBlinkEffect(position);
-
-    // The cached singleton when there is one; otherwise a search, so a missing manager is never created.
-    private static T Find<T>() where T : Singleton<T>, new() =>
-        Singleton<T>.Exists() || World.Current?.FindActive<T>() != null ? Singleton<T>.Instance : null;
+    public static void ShowBlinkEffect(Vector3 position) => GamePlay.Existing?.CurrentDoll?.ShowBlinkEffect(position);
 }
