@@ -1,8 +1,6 @@
 using System.Text;
-using System.Text.Json;
-using System.Text.Json.Nodes;
-using SkiaSharp;
 using static PetalDoll.ArtTool.Ui.UiPicture;
+using static PetalDoll.ArtTool.Ui.UiPalette;
 
 namespace PetalDoll.ArtTool.Ui;
 
@@ -18,10 +16,6 @@ public sealed class AdsArt : IArtGroup
     public int Order => 63;
 
     const string Folder = "Sprites/UI/Ads/";
-    const int Ppu2x = 200;
-
-    const string Rose = "#F28DB5", DeepRose = "#C7457F", Plum = "#7E4A9C", Lilac = "#B99BE6", Mint = "#7FD3B4", Cream = "#FFF7EE", Peach = "#FFC9A8", Sky = "#A9D8F5";
-
     public void Build()
     {
         Card();
@@ -30,41 +24,7 @@ public sealed class AdsArt : IArtGroup
         Bar();
     }
 
-    static void Save(string name, string body, int w, int h)
-    {
-        using var bmp = Pipeline.Rasterise(Svg.Doc(body, w, h), w, h);
-        string file = Path.Combine(Pipeline.Assets, Folder + name + ".png");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        using (var img = SKImage.FromBitmap(bmp))
-        using (var data = img.Encode(SKEncodedImageFormat.Png, 100))
-        using (var fs = File.Create(file))
-            data.SaveTo(fs);
-        Meta(Path.GetDirectoryName(file)!, name);
-    }
-
-    static readonly object MetaLock = new();
-
-    static void Meta(string folder, string name)
-    {
-        lock (MetaLock)
-        {
-            string path = Path.Combine(folder, "_sprites.json");
-            var entries = new SortedDictionary<string, JsonNode>(StringComparer.Ordinal);
-            if (File.Exists(path) && JsonNode.Parse(File.ReadAllText(path)) is JsonObject existing)
-                foreach (var kv in existing) entries[kv.Key] = kv.Value!.DeepClone();
-            entries[name] = new JsonObject { ["pivot"] = new JsonArray(0.5, 0.5), ["ppu"] = Ppu2x };
-            var obj = new JsonObject();
-            foreach (var kv in entries) obj[kv.Key] = kv.Value;
-            File.WriteAllText(path, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
-        }
-    }
-
-    static string RoundRect(float x, float y, float w, float h, float r) =>
-        $"M{F(x + r)},{F(y)} H{F(x + w - r)} A{F(r)},{F(r)} 0 0 1 {F(x + w)},{F(y + r)} V{F(y + h - r)} A{F(r)},{F(r)} 0 0 1 {F(x + w - r)},{F(y + h)} " +
-        $"H{F(x + r)} A{F(r)},{F(r)} 0 0 1 {F(x)},{F(y + h - r)} V{F(y + r)} A{F(r)},{F(r)} 0 0 1 {F(x + r)},{F(y)} Z";
-
-    static string Grad(string id, string top, string bottom, float x2 = 0, float y2 = 1) =>
-        $"<linearGradient id=\"{id}\" x1=\"0\" y1=\"0\" x2=\"{F(x2)}\" y2=\"{F(y2)}\"><stop offset=\"0\" stop-color=\"{top}\"/><stop offset=\"1\" stop-color=\"{bottom}\"/></linearGradient>";
+    static void Save(string name, string body, int w, int h) => Write(Folder + name, body, w, h, ppu: Ppu2x);
 
     /// <summary>
     /// 1200 x 1760 (600 x 880 on the canvas). A lilac-to-rose band on top carries the studio's

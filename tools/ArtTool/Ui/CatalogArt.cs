@@ -1,5 +1,6 @@
 using System.Text;
 using static PetalDoll.ArtTool.Ui.UiPicture;
+using static PetalDoll.ArtTool.Ui.UiPalette;
 
 namespace PetalDoll.ArtTool.Ui;
 
@@ -16,8 +17,6 @@ public sealed class CatalogArt : IArtGroup
 
     const string Folder = "Sprites/UI/Catalog/";
 
-    const string Rose = "#F28DB5", DeepRose = "#C7457F", Lilac = "#B99BE6", Plum = "#7E4A9C";
-
     public void Build()
     {
         Panel();
@@ -32,14 +31,7 @@ public sealed class CatalogArt : IArtGroup
     }
 
     static void Save(string name, string body, int w, int h, int[] border = null) =>
-        CatalogPicture.Write(Folder + name, body, w, h, border);
-
-    static string RoundRect(float x, float y, float w, float h, float r) =>
-        $"M{F(x + r)},{F(y)} H{F(x + w - r)} A{F(r)},{F(r)} 0 0 1 {F(x + w)},{F(y + r)} V{F(y + h - r)} A{F(r)},{F(r)} 0 0 1 {F(x + w - r)},{F(y + h)} " +
-        $"H{F(x + r)} A{F(r)},{F(r)} 0 0 1 {F(x)},{F(y + h - r)} V{F(y + r)} A{F(r)},{F(r)} 0 0 1 {F(x + r)},{F(y)} Z";
-
-    static string Grad(string id, string top, string bottom) =>
-        $"<linearGradient id=\"{id}\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\"><stop offset=\"0\" stop-color=\"{top}\"/><stop offset=\"1\" stop-color=\"{bottom}\"/></linearGradient>";
+Write(Folder + name, body, w, h, border, Ppu2x);
 
     /// <summary>The panel: a cream sheet with a rounded top, a rose rim and a stitched inner edge; square bottom
     /// (it runs off the screen). Nine-sliced: the corners stay round at any size.</summary>
@@ -178,29 +170,6 @@ public sealed class CatalogArt : IArtGroup
 /// <summary>UI pictures drawn at 2x and recorded at 200 pixels per unit, so their native size is their canvas size.</summary>
 static class CatalogPicture
 {
-    static readonly object MetaLock = new();
-
-    public static void Write(string assetPath, string body, int w, int h, int[] border)
-    {
-        using var bmp = Pipeline.Rasterise(Svg.Doc(body, w, h), w, h);
-        string file = Path.Combine(Pipeline.Assets, assetPath + ".png");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        using (var img = SkiaSharp.SKImage.FromBitmap(bmp))
-        using (var data = img.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100))
-        using (var fs = File.Create(file))
-            data.SaveTo(fs);
-        lock (MetaLock)
-        {
-            string path = Path.Combine(Path.GetDirectoryName(file)!, "_sprites.json");
-            var entries = new SortedDictionary<string, System.Text.Json.Nodes.JsonNode>(StringComparer.Ordinal);
-            if (File.Exists(path) && System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path)) is System.Text.Json.Nodes.JsonObject existing)
-                foreach (var kv in existing) entries[kv.Key] = kv.Value!.DeepClone();
-            var entry = new System.Text.Json.Nodes.JsonObject { ["pivot"] = new System.Text.Json.Nodes.JsonArray(0.5, 0.5), ["ppu"] = 200 };
-            if (border != null) entry["border"] = new System.Text.Json.Nodes.JsonArray(border.Select(b => (System.Text.Json.Nodes.JsonNode)b).ToArray());
-            entries[Path.GetFileNameWithoutExtension(file)] = entry;
-            var obj = new System.Text.Json.Nodes.JsonObject();
-            foreach (var kv in entries) obj[kv.Key] = kv.Value;
-            File.WriteAllText(path, obj.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }) + "\n");
-        }
-    }
+    public static void Write(string assetPath, string body, int w, int h, int[] border) =>
+        UiPicture.Write(assetPath, body, w, h, border, UiPicture.Ppu2x);
 }

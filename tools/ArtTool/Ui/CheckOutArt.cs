@@ -26,9 +26,6 @@ public sealed class CheckOutArt : IArtGroup
         Emoji();
     }
 
-    static string Grad(string id, string top, string bottom) =>
-        $"<linearGradient id=\"{id}\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\"><stop offset=\"0\" stop-color=\"{top}\"/><stop offset=\"1\" stop-color=\"{bottom}\"/></linearGradient>";
-
     static string Pill(float x, float y, float w, float h) => Capsule(x, y, w, h);
 
     /// <summary>Rose capsule, white rim, gloss band, a chunky white arrow between two twinkles; the pressed face sits lower and deeper.</summary>

@@ -1,5 +1,6 @@
 using System.Text;
 using static PetalDoll.ArtTool.Ui.UiPicture;
+using static PetalDoll.ArtTool.Ui.UiPalette;
 
 namespace PetalDoll.ArtTool.Ui;
 
@@ -18,7 +19,7 @@ public sealed class GamePlayArt : IArtGroup
     const string Folder = "Sprites/UI/GamePlay";
     const int W = 720, H = 1280;
     const float FloorY = 1010, TileTop = 800;
-    const string Cream = "#FFF7EE", Frame = "#FFF1DF", FrameLine = "#E2BFA8";
+    const string Frame = "#FFF1DF", FrameLine = "#E2BFA8";
 
     public void Build()
     {
@@ -239,15 +240,15 @@ public sealed class GamePlayArt : IArtGroup
             {
                 // A little house: pitched roof with a chimney, a door with a heart window.
                 string roof = $"M{F(cx - 40)},{F(cy - 2)} L{F(cx)},{F(cy - 38)} L{F(cx + 40)},{F(cy - 2)}";
-                string walls = UiKit2x.RoundRect(cx - 28, cy - 12, 56, 46, 8);
-                string chimney = UiKit2x.RoundRect(cx + 14, cy - 38, 12, 24, 3);
+                string walls = RoundRect(cx - 28, cy - 12, 56, 46, 8);
+                string chimney = RoundRect(cx + 14, cy - 38, 12, 24, 3);
                 var icon = new StringBuilder();
                 string shape = $"<path d=\"{chimney}\"/><path d=\"{walls}\"/>";
                 icon.Append($"<g fill=\"{IconShade}\" opacity=\"0.45\" transform=\"translate(0,4)\">{shape}</g>");
                 icon.Append(Svg.Path(roof, "none", IconShade, 16, 0.45f, "transform=\"translate(0,4)\""));
                 icon.Append($"<g fill=\"{Cream}\">{shape}</g>");
                 icon.Append(Svg.Path(roof, "none", Cream, 14));
-                icon.Append($"<path d=\"{UiKit2x.RoundRect(cx - 10, cy + 8, 20, 26, 7)}\" fill=\"{Bottom}\"/>");
+                icon.Append($"<path d=\"{RoundRect(cx - 10, cy + 8, 20, 26, 7)}\" fill=\"{Bottom}\"/>");
                 icon.Append(Svg.Path($"M{F(cx)},{F(cy - 2)} c-10,-7 -6,-14 0,-10 c6,-4 10,3 0,10 Z", Bottom));
                 return icon.ToString();
             });
@@ -263,7 +264,7 @@ public sealed class GamePlayArt : IArtGroup
             {
                 var teeth = new StringBuilder();
                 for (int i = 0; i < 8; i++)
-                    teeth.Append($"<path d=\"{UiKit2x.RoundRect(cx - 10, cy - 40, 20, 22, 5)}\" transform=\"rotate({i * 45} {F(cx)} {F(cy)})\"/>");
+                    teeth.Append($"<path d=\"{RoundRect(cx - 10, cy - 40, 20, 22, 5)}\" transform=\"rotate({i * 45} {F(cx)} {F(cy)})\"/>");
                 var icon = new StringBuilder();
                 icon.Append($"<g fill=\"{IconShade}\" opacity=\"0.45\" transform=\"translate(0,4)\">{teeth}{Svg.Circle(cx, cy, 28, IconShade)}</g>");
                 icon.Append($"<g fill=\"{Cream}\">{teeth}</g>");

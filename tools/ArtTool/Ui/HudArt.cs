@@ -1,8 +1,6 @@
 using System.Text;
-using System.Text.Json;
-using System.Text.Json.Nodes;
-using SkiaSharp;
 using static PetalDoll.ArtTool.Ui.UiPicture;
+using static PetalDoll.ArtTool.Ui.UiPalette;
 
 namespace PetalDoll.ArtTool.Ui;
 
@@ -18,10 +16,7 @@ public sealed class HudArt : IArtGroup
     public int Order => 63;
 
     const string Folder = "Sprites/UI/Hud/";
-    const int Ppu2x = 200;
-
-    // The UI palette (shared with the popups).
-    const string Rose = "#F28DB5", DeepRose = "#C7457F", Lilac = "#B99BE6", Cream = "#FFF7EE";
+    // The HUD's own outline grey, lighter than the popups'.
     const string GreyLine = "#B4A8C0";
 
     public void Build()
@@ -39,43 +34,7 @@ public sealed class HudArt : IArtGroup
 
     // ---- writing ------------------------------------------------------------------------------
 
-    static void Save(string name, string body, int w, int h, int[] border = null)
-    {
-        using var bmp = Pipeline.Rasterise(Svg.Doc(body, w, h), w, h);
-        string file = Path.Combine(Pipeline.Assets, Folder + name + ".png");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        using (var img = SKImage.FromBitmap(bmp))
-        using (var data = img.Encode(SKEncodedImageFormat.Png, 100))
-        using (var fs = File.Create(file))
-            data.SaveTo(fs);
-        Meta(Path.GetDirectoryName(file)!, name, border);
-    }
-
-    static readonly object MetaLock = new();
-
-    static void Meta(string folder, string name, int[] border)
-    {
-        lock (MetaLock)
-        {
-            string path = Path.Combine(folder, "_sprites.json");
-            var entries = new SortedDictionary<string, JsonNode>(StringComparer.Ordinal);
-            if (File.Exists(path) && JsonNode.Parse(File.ReadAllText(path)) is JsonObject existing)
-                foreach (var kv in existing) entries[kv.Key] = kv.Value!.DeepClone();
-            var entry = new JsonObject { ["pivot"] = new JsonArray(0.5, 0.5), ["ppu"] = Ppu2x };
-            if (border != null) entry["border"] = new JsonArray(border.Select(b => (JsonNode)b).ToArray());
-            entries[name] = entry;
-            var obj = new JsonObject();
-            foreach (var kv in entries) obj[kv.Key] = kv.Value;
-            File.WriteAllText(path, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
-        }
-    }
-
-    static string RoundRect(float x, float y, float w, float h, float r) =>
-        $"M{F(x + r)},{F(y)} H{F(x + w - r)} A{F(r)},{F(r)} 0 0 1 {F(x + w)},{F(y + r)} V{F(y + h - r)} A{F(r)},{F(r)} 0 0 1 {F(x + w - r)},{F(y + h)} " +
-        $"H{F(x + r)} A{F(r)},{F(r)} 0 0 1 {F(x)},{F(y + h - r)} V{F(y + r)} A{F(r)},{F(r)} 0 0 1 {F(x + r)},{F(y)} Z";
-
-    static string Grad(string id, string top, string bottom) =>
-        $"<linearGradient id=\"{id}\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\"><stop offset=\"0\" stop-color=\"{top}\"/><stop offset=\"1\" stop-color=\"{bottom}\"/></linearGradient>";
+    static void Save(string name, string body, int w, int h, int[] border = null) => Write(Folder + name, body, w, h, border, Ppu2x);
 
     static string Radial(string id, string inner, float innerOpacity, string outer, float outerOpacity, float mid = 0.45f) =>
         $"<radialGradient id=\"{id}\" cx=\"0.5\" cy=\"0.5\" r=\"0.5\"><stop offset=\"0\" stop-color=\"{inner}\" stop-opacity=\"{F(innerOpacity)}\"/>" +

@@ -1,5 +1,6 @@
 using System.Text;
 using static PetalDoll.ArtTool.Ui.UiPicture;
+using static PetalDoll.ArtTool.Ui.UiPalette;
 
 namespace PetalDoll.ArtTool.Ui;
 
@@ -15,8 +16,8 @@ public sealed class LoadingArt : IArtGroup
 
     const string Folder = "Sprites/UI/Loading/";
 
-    // Palette shared with the lobby: pastel pinks, lilac, peach, mint; deep rose and plum for text.
-    internal const string Rose = "#F28DB5", DeepRose = "#C7457F", Plum = "#7E4A9C", Lilac = "#B99BE6", Peach = "#FFC9A8", Mint = "#9EDFC6", Cream = "#FFF7EE";
+    // The loading screen's own mint, paler than the palette's.
+    const string Mint = "#9EDFC6";
 
     public void Build()
     {

@@ -1,7 +1,6 @@
 using System.Text;
-using System.Text.Json;
-using System.Text.Json.Nodes;
-using SkiaSharp;
+using static PetalDoll.ArtTool.Ui.UiPicture;
+using static PetalDoll.ArtTool.Ui.UiPalette;
 using static PetalDoll.ArtTool.Ui.UiKit2x;
 
 namespace PetalDoll.ArtTool.Ui;
@@ -17,7 +16,6 @@ public sealed class LobbyUiArt : IArtGroup
     public int Order => 66;
 
     const string Folder = "Sprites/UI/Lobby";
-    const string Rose = "#F28DB5", DeepRose = "#C7457F", Plum = "#7E4A9C", Cream = "#FFF7EE";
 
     public void Build()
     {
@@ -183,41 +181,8 @@ public sealed class LobbyUiArt : IArtGroup
 /// </summary>
 static class UiKit2x
 {
-    public const int Ppu = 200;
-    static readonly object MetaLock = new();
-
-    public static void Save(string folder, string name, string body, int w, int h, int[] border = null)
-    {
-        using var bmp = Pipeline.Rasterise(Svg.Doc(body, w, h), w, h);
-        string file = Path.Combine(Pipeline.Assets, folder, name + ".png");
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        using (var img = SKImage.FromBitmap(bmp))
-        using (var data = img.Encode(SKEncodedImageFormat.Png, 100))
-        using (var fs = File.Create(file))
-            data.SaveTo(fs);
-        lock (MetaLock)
-        {
-            string path = Path.Combine(Path.GetDirectoryName(file)!, "_sprites.json");
-            var entries = new SortedDictionary<string, JsonNode>(StringComparer.Ordinal);
-            if (File.Exists(path) && JsonNode.Parse(File.ReadAllText(path)) is JsonObject existing)
-                foreach (var kv in existing) entries[kv.Key] = kv.Value!.DeepClone();
-            var entry = new JsonObject { ["pivot"] = new JsonArray(0.5, 0.5), ["ppu"] = Ppu };
-            if (border != null) entry["border"] = new JsonArray(border.Select(b => (JsonNode)b).ToArray());
-            entries[name] = entry;
-            var obj = new JsonObject();
-            foreach (var kv in entries) obj[kv.Key] = kv.Value;
-            File.WriteAllText(path, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
-        }
-    }
-
-    public static string F(float v) => UiPicture.F(v);
-
-    public static string RoundRect(float x, float y, float w, float h, float r) =>
-        $"M{F(x + r)},{F(y)} H{F(x + w - r)} A{F(r)},{F(r)} 0 0 1 {F(x + w)},{F(y + r)} V{F(y + h - r)} A{F(r)},{F(r)} 0 0 1 {F(x + w - r)},{F(y + h)} " +
-        $"H{F(x + r)} A{F(r)},{F(r)} 0 0 1 {F(x)},{F(y + h - r)} V{F(y + r)} A{F(r)},{F(r)} 0 0 1 {F(x + r)},{F(y)} Z";
-
-    public static string Grad(string id, string top, string bottom) =>
-        $"<linearGradient id=\"{id}\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\"><stop offset=\"0\" stop-color=\"{top}\"/><stop offset=\"1\" stop-color=\"{bottom}\"/></linearGradient>";
+    public static void Save(string folder, string name, string body, int w, int h, int[] border = null) =>
+        Write(folder + "/" + name, body, w, h, border, Ppu2x);
 
     /// <summary>
     /// A chunky pill button: a darker lip under a gradient face with a white rim and a gloss

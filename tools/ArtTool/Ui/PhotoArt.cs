@@ -1,4 +1,6 @@
 using System.Text;
+using static PetalDoll.ArtTool.Ui.UiPicture;
+using static PetalDoll.ArtTool.Ui.UiPalette;
 using static PetalDoll.ArtTool.Ui.UiKit2x;
 
 namespace PetalDoll.ArtTool.Ui;
@@ -14,7 +16,8 @@ public sealed class PhotoArt : IArtGroup
     public int Order => 68;
 
     const string Folder = "Sprites/UI/Photo";
-    const string Rose = "#F28DB5", DeepRose = "#C7457F", Plum = "#6B3F8E";
+    // The photo step's own plum, deeper than the palette's.
+    const string Plum = "#6B3F8E";
 
     public void Build()
     {

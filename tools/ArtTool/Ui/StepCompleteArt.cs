@@ -1,4 +1,5 @@
 using System.Text;
+using static PetalDoll.ArtTool.Ui.UiPicture;
 using static PetalDoll.ArtTool.Ui.UiKit2x;
 
 namespace PetalDoll.ArtTool.Ui;

@@ -1,5 +1,6 @@
 using System.Text;
 using static PetalDoll.ArtTool.Svg;
+using static PetalDoll.ArtTool.Ui.UiPalette;
 
 namespace PetalDoll.ArtTool.Ui;
 
@@ -15,7 +16,6 @@ public sealed class TutorialArt : IArtGroup
 
     const string Folder = "Sprites/UI/Tutorial/";
     const string Glove = "#FFFDFB", GloveShade = "#EFE6F7", Line = "#9B7BC9";
-    const string Rose = "#F28DB5", DeepRose = "#C7457F";
 
     // The fingertip on the hand's canvas: the sprite's pivot.
     const float TipX = 66, TipY = 16;
@@ -27,10 +27,6 @@ public sealed class TutorialArt : IArtGroup
         TapRing();
     }
 
-    static string RoundRect(float x, float y, float w, float h, float r) =>
-        $"M{F(x + r)},{F(y)} H{F(x + w - r)} A{F(r)},{F(r)} 0 0 1 {F(x + w)},{F(y + r)} V{F(y + h - r)} A{F(r)},{F(r)} 0 0 1 {F(x + w - r)},{F(y + h)} " +
-        $"H{F(x + r)} A{F(r)},{F(r)} 0 0 1 {F(x)},{F(y + h - r)} V{F(y + r)} A{F(r)},{F(r)} 0 0 1 {F(x + r)},{F(y)} Z";
-
     /// <summary>The pointing hand: index finger up, three fingers curled, thumb across, a rose cuff.</summary>
     static void HandPicture()
     {
@@ -38,16 +34,16 @@ public sealed class TutorialArt : IArtGroup
         var sb = new StringBuilder();
         var shapes = new[]
         {
-            RoundRect(52, 8, 30, 122, 15),          // index finger
-            RoundRect(40, 100, 96, 88, 32),         // back of the hand
+            UiPicture.RoundRect(52, 8, 30, 122, 15),          // index finger
+            UiPicture.RoundRect(40, 100, 96, 88, 32),         // back of the hand
         };
         // A soft lilac offset underneath, so the white glove reads on pale skin.
         sb.Append(Group(string.Concat(shapes.Select(d => Path(d, Line))), "translate(5,7)", 0.22f));
         sb.Append(Union(shapes, Glove, 3.5f, Line, 12, 8));
         // The three curled fingers, each its own knuckle, the little one furthest back.
-        sb.Append(Shaded(RoundRect(116, 112, 26, 44, 13), Glove, 6, 5, 3.5f, GloveShade, Line));
-        sb.Append(Shaded(RoundRect(98, 100, 28, 50, 14), Glove, 6, 5, 3.5f, GloveShade, Line));
-        sb.Append(Shaded(RoundRect(78, 92, 30, 56, 15), Glove, 6, 5, 3.5f, GloveShade, Line));
+        sb.Append(Shaded(UiPicture.RoundRect(116, 112, 26, 44, 13), Glove, 6, 5, 3.5f, GloveShade, Line));
+        sb.Append(Shaded(UiPicture.RoundRect(98, 100, 28, 50, 14), Glove, 6, 5, 3.5f, GloveShade, Line));
+        sb.Append(Shaded(UiPicture.RoundRect(78, 92, 30, 56, 15), Glove, 6, 5, 3.5f, GloveShade, Line));
         // Thumb folded across the curled fingers.
         sb.Append(Shaded("M40,132 C28,134 26,152 38,158 C52,164 84,160 100,152 C110,146 106,134 96,134 C80,136 58,132 40,132 Z",
             Glove, 6, 5, 3.5f, GloveShade, Line));
@@ -58,7 +54,7 @@ public sealed class TutorialArt : IArtGroup
         sb.Append(Path("M60,24 V74", "none", "#FFFFFF", 6, 0.9f));
         sb.Append(Ellipse(86, 104, 4, 7, "#FFFFFF", 0.8f));
         // Cuff with a stitched band and a tiny heart.
-        sb.Append(Shaded(RoundRect(46, 182, 88, 38, 12), Rose, 8, 6, 3.5f, line: DeepRose));
+        sb.Append(Shaded(UiPicture.RoundRect(46, 182, 88, 38, 12), Rose, 8, 6, 3.5f, line: DeepRose));
         sb.Append(Path("M54,192 H126", "none", "#FFFFFF", 3, 0.8f, "stroke-dasharray=\"2 7\""));
         sb.Append(Path("M90,212 C80,204 80,196 86,196 C89,196 90,199 90,200 C90,199 91,196 94,196 C100,196 100,204 90,212 Z", "#FFFFFF", opacity: 0.95f));
         Pipeline.Picture(Folder + "hand", sb.ToString(), w, h, TipX, TipY);

@@ -11,9 +11,12 @@ namespace PetalDoll.ArtTool.Ui;
 /// </summary>
 public static class UiPicture
 {
+    /// <summary>Pixels per unit for art drawn at 2x the 720 x 1280 canvas: its native size is its canvas size.</summary>
+    public const int Ppu2x = 200;
+
     static readonly object MetaLock = new();
 
-    public static void Write(string assetPath, string svgBody, int w, int h, int[] border = null)
+    public static void Write(string assetPath, string svgBody, int w, int h, int[] border = null, int ppu = 100)
     {
         using var bmp = Pipeline.Rasterise(Svg.Doc(svgBody, w, h), w, h);
         string file = Path.Combine(Pipeline.Assets, assetPath + ".png");
@@ -22,10 +25,10 @@ public static class UiPicture
         using (var data = img.Encode(SKEncodedImageFormat.Png, 100))
         using (var fs = File.Create(file))
             data.SaveTo(fs);
-        RecordMeta(Path.GetDirectoryName(file)!, Path.GetFileNameWithoutExtension(file), border);
+        RecordMeta(Path.GetDirectoryName(file)!, Path.GetFileNameWithoutExtension(file), border, ppu);
     }
 
-    static void RecordMeta(string folder, string name, int[] border)
+    static void RecordMeta(string folder, string name, int[] border, int ppu)
     {
         lock (MetaLock)
         {
@@ -33,7 +36,7 @@ public static class UiPicture
             var entries = new SortedDictionary<string, JsonNode>(StringComparer.Ordinal);
             if (File.Exists(path) && JsonNode.Parse(File.ReadAllText(path)) is JsonObject existing)
                 foreach (var kv in existing) entries[kv.Key] = kv.Value!.DeepClone();
-            var entry = new JsonObject { ["pivot"] = new JsonArray(0.5, 0.5), ["ppu"] = 100 };
+            var entry = new JsonObject { ["pivot"] = new JsonArray(0.5, 0.5), ["ppu"] = ppu };
             if (border != null) entry["border"] = new JsonArray(border.Select(b => (JsonNode)b).ToArray());
             entries[name] = entry;
             var obj = new JsonObject();
@@ -56,6 +59,15 @@ public static class UiPicture
     }
 
     public static string F(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
+
+    /// <summary>A rounded rectangle as path data.</summary>
+    public static string RoundRect(float x, float y, float w, float h, float r) =>
+        $"M{F(x + r)},{F(y)} H{F(x + w - r)} A{F(r)},{F(r)} 0 0 1 {F(x + w)},{F(y + r)} V{F(y + h - r)} A{F(r)},{F(r)} 0 0 1 {F(x + w - r)},{F(y + h)} " +
+        $"H{F(x + r)} A{F(r)},{F(r)} 0 0 1 {F(x)},{F(y + h - r)} V{F(y + r)} A{F(r)},{F(r)} 0 0 1 {F(x + r)},{F(y)} Z";
+
+    /// <summary>A two-stop linear gradient, top to bottom unless (x2, y2) turns it.</summary>
+    public static string Grad(string id, string top, string bottom, float x2 = 0, float y2 = 1) =>
+        $"<linearGradient id=\"{id}\" x1=\"0\" y1=\"0\" x2=\"{F(x2)}\" y2=\"{F(y2)}\"><stop offset=\"0\" stop-color=\"{top}\"/><stop offset=\"1\" stop-color=\"{bottom}\"/></linearGradient>";
 
     /// <summary>A four-point twinkle centred on (cx, cy).</summary>
     public static string Sparkle(float cx, float cy, float r, string fill, float opacity = 1)
