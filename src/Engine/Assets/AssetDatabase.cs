@@ -78,9 +78,7 @@ public sealed class AssetDatabase
             var stem = Path.GetFileNameWithoutExtension(name);
             if (!seen.Add(stem)) continue; // "a.txt" and "a.json" are one text asset, as Load sees it
             var path = folder.Length == 0 ? stem : $"{folder}/{stem}";
-            bool cached;
-            lock (_gate) cached = _cache.ContainsKey((typeof(T), path));
-            if (!cached && typeof(DataAsset).IsAssignableFrom(typeof(T)) && !DeclaresType<T>(path)) continue;
+            // A data file declaring another kind loads as null: the one reading of its $type decides.
             if (Load(typeof(T), path) is T asset) result.Add(asset);
         }
         return result;
@@ -304,20 +302,5 @@ public sealed class AssetDatabase
             throw;
         }
         return asset;
-    }
-
-    private bool DeclaresType<T>(string path)
-    {
-        var file = FindFile(typeof(T), path);
-        if (file == null) return false;
-        using var doc = AuthoredReader.Parse(ReadBytes(file), Display(file));
-        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("$type", out var declared)) return true;
-        try
-        {
-            var actual = AssetTypes.Find(declared.ValueKind == JsonValueKind.String ? declared.GetString() : null, typeof(DataAsset));
-            return actual == null || typeof(T).IsAssignableFrom(actual);
-        }
-        catch (System.Reflection.AmbiguousMatchException) { return true; } // Load reports it
-
     }
 }
