@@ -9,8 +9,7 @@ namespace PetalDoll.Game.Tests.Flow;
 [Collection(GameCoreState.Name)]
 public sealed class GamePlayTests : IDisposable
 {
-    private readonly CoreTestEnvironment _env = new();
-    private readonly HeadlessRun _run = new(HeadlessRun.RepoAssets);
+    private readonly MainSceneRun _scene = new();
     private readonly SequenceSO _sequence;
     // Positions in the shared makeover sequence, found by template so added steps don't shift them.
     private readonly int EYES, HAIR, UPPER, LOWER, LEG, BG, PHOTO, CHECK_OUT;
@@ -26,11 +25,10 @@ public sealed class GamePlayTests : IDisposable
         BG = Index("SelectBg/SelectBg");
         PHOTO = Index("Photo/CaptureImage");
         CHECK_OUT = Index("CheckOut/CheckOut");
-        GameBoot.Start(_run.World, new HostServices { DataFolder = _env.DataDir, Device = _env.Device, Seed = 3 });
-        _run.StepSeconds(1.2f);
+        _scene.Boot(3);
     }
 
-    public void Dispose() => _env.Dispose();
+    public void Dispose() => _scene.Dispose();
 
     private static GamePlay Play => GamePlay.Instance;
 
@@ -48,7 +46,7 @@ public sealed class GamePlayTests : IDisposable
     private void Open(int doll)
     {
         MainView.Instance.ShowGamePlay(doll);
-        _run.StepSeconds(1.2f);
+        _scene.Run.StepSeconds(1.2f);
     }
 
     /// <summary>The step on screen is the sequence's step at <paramref name="index"/>.</summary>
@@ -68,10 +66,10 @@ public sealed class GamePlayTests : IDisposable
     {
         Assert.Equal(STEP_CATALOG.SKIN_CARE, StepTemplate.GetStepCatalog(_sequence.GetStep(0)));
         MainView.Instance.ShowGamePlay(0);
-        _run.StepSeconds(0.5f);
+        _scene.Run.StepSeconds(0.5f);
         Assert.Null(Play.CurrentStep);
 
-        _run.StepSeconds(0.7f);
+        _scene.Run.StepSeconds(0.7f);
         AssertOnScreen(0);
         Assert.False(Catalog.Instance.IsEnable);
         Assert.False(Shown("Next"));
@@ -94,14 +92,14 @@ public sealed class GamePlayTests : IDisposable
         Assert.False(Shown("Back"));
 
         Play.CompleteStep(false);
-        _run.Step();
+        _scene.Run.Step();
         AssertOnScreen(first + 1);
         Assert.Equal(first + 1, UserData.LatestStep);
         Assert.Equal(1, Play.Transform.Find("StepParent").ChildCount);
         Assert.True(Shown("Back"));
 
         Play.OnClickNavigate(-1);
-        _run.Step();
+        _scene.Run.Step();
         AssertOnScreen(first);
         Assert.Equal(first + 1, UserData.LatestStep);
         Assert.True(Shown("Next"));
@@ -122,7 +120,7 @@ public sealed class GamePlayTests : IDisposable
 
         var cell = Catalog.Instance.Items[2];
         Play.CheckSelectCatalog(cell, true);
-        _run.Step();
+        _scene.Run.Step();
         Assert.True(Play.CurrentStep.IsComplete());
         Assert.Same(cell.Data, Worn(WEARABLE_SLOT.EYES));
         Assert.True(Shown("Next"));
@@ -135,13 +133,13 @@ public sealed class GamePlayTests : IDisposable
         UserData.CurrentStep = UserData.LatestStep = HAIR;
         Open(0);
         Play.CompleteStep(false);
-        _run.Step();
+        _scene.Run.Step();
         Assert.IsType<StepComplete>(Play.CurrentStep);
         Assert.Equal(UPPER, UserData.CurrentStep);
         Assert.Equal(1, Play.Transform.Find("StepParent").ChildCount);
 
         Play.CompleteStep(true);
-        _run.Step();
+        _scene.Run.Step();
         Assert.Equal(WEARABLE_SLOT.BODY_UPPER, StepSlot);
         Assert.Equal(UPPER, UserData.CurrentStep);
 
@@ -208,7 +206,7 @@ public sealed class GamePlayTests : IDisposable
         var confirm = UIManager.Instance.ConfirmPopup;
         Assert.Equal("确认返回主页？", confirm.Text.Value);
         confirm.OnClickYes();
-        _run.Step();
+        _scene.Run.Step();
         Assert.True(MainView.Instance.Lobby.GameObject.ActiveSelf);
         Assert.Equal(stepAfter, UserData.CurrentStep);
 
@@ -239,7 +237,7 @@ public sealed class GamePlayTests : IDisposable
         var last = Play.CurrentStep;
 
         Play.CompleteStep(false);
-        _run.Step();
+        _scene.Run.Step();
         Assert.Same(last, Play.CurrentStep);
         Assert.Equal((0, 0), (UserData.CurrentStep, UserData.LatestStep));
         Assert.Empty(UserData.Instance.ListPlayData);
@@ -253,7 +251,7 @@ public sealed class GamePlayTests : IDisposable
         UserData.CurrentStep = UserData.LatestStep = HAIR;
         Open(0);
         if (photographed) Play.MarkCompleteDoll();
-        _run.World.NotifyQuit();
+        _scene.Run.World.NotifyQuit();
         Assert.Equal(photographed ? 0 : HAIR, UserData.LatestStep);
     }
 
@@ -277,9 +275,9 @@ public sealed class GamePlayTests : IDisposable
         Assert.False(Shown("Back"));
 
         bg.OnClickNavigate(1);
-        _run.StepSeconds(0.3f);
+        _scene.Run.StepSeconds(0.3f);
         Assert.Same(bg, Play.CurrentStep);
-        _run.StepSeconds(0.3f);
+        _scene.Run.StepSeconds(0.3f);
         AssertOnScreen(PHOTO);
         Assert.True(Shown("Back"));
     }
@@ -295,12 +293,12 @@ public sealed class GamePlayTests : IDisposable
         Assert.False(Shown("Back"));
 
         Play.CompleteStep(false);
-        _run.Step();
+        _scene.Run.Step();
         AssertOnScreen(CHECK_OUT);
         Assert.False(Shown("Back"));
         Assert.False(Shown("Next"));
         Play.OnClickNavigate(-1);
-        _run.Step();
+        _scene.Run.Step();
         AssertOnScreen(CHECK_OUT);
     }
 }

@@ -10,15 +10,13 @@ namespace PetalDoll.Game.Tests.Flow;
 [Collection(GameCoreState.Name)]
 public sealed class LobbyTests : IDisposable
 {
-    private readonly CoreTestEnvironment _env = new();
-    private readonly HeadlessRun _run = new(HeadlessRun.RepoAssets);
-    private readonly RecordingAudioBackend _audio = new();
+    private readonly MainSceneRun _scene = new();
     private readonly DebugCapture _log = Debug.Capture();
 
     public void Dispose()
     {
         _log.Dispose();
-        _env.Dispose();
+        _scene.Dispose();
     }
 
     /// <summary>Starts the game with the unlocks a previous launch left and waits out the loading screen.</summary>
@@ -27,9 +25,7 @@ public sealed class LobbyTests : IDisposable
         UserData.DollUnlocked = unlocked;
         UserData.CurrentDoll = current;
         PlayerPrefs.Save();
-        _run.World.Audio = _audio;
-        GameBoot.Start(_run.World, new HostServices { DataFolder = _env.DataDir, Device = _env.Device, Seed = 7 });
-        _run.StepSeconds(1.2f);
+        _scene.Boot(7);
         return Lobby.Instance;
     }
 
@@ -43,7 +39,7 @@ public sealed class LobbyTests : IDisposable
     private void Select(Lobby lobby, int index)
     {
         while (lobby.PreviewIndex < index) lobby.OnClickNavigate(1);
-        _run.StepSeconds(0.6f);
+        _scene.Run.StepSeconds(0.6f);
     }
 
     [Fact]
@@ -83,17 +79,17 @@ public sealed class LobbyTests : IDisposable
         Assert.Equal(0.25f, p[6].Transform.LocalScale.X, 3);
         Assert.Equal(new Vector3(-2 * lobby.Spacing, 0, 0), p[2].Transform.LocalPosition);
 
-        _run.Click(lobby.BtnNext.GetComponent<Button>());
-        _run.StepSeconds(0.25f);
+        _scene.Run.Click(lobby.BtnNext.GetComponent<Button>());
+        _scene.Run.StepSeconds(0.25f);
         var midway = p[5].Transform.LocalScale.X;
         Assert.InRange(midway, 0.41f, 0.54f);
-        _run.StepSeconds(0.3f);
+        _scene.Run.StepSeconds(0.3f);
         Assert.Equal(0.55f, p[5].Transform.LocalScale.X, 3);
         Assert.Equal(Vector3.Zero, p[5].Transform.LocalPosition);
         Assert.True(p[7].GameObject.ActiveSelf);
         Assert.False(p[2].GameObject.ActiveSelf);
 
-        _run.Click(lobby.BtnPrev.GetComponent<Button>());
+        _scene.Run.Click(lobby.BtnPrev.GetComponent<Button>());
         Assert.Equal(4, lobby.PreviewIndex);
     }
 
@@ -121,12 +117,12 @@ public sealed class LobbyTests : IDisposable
         var lobby = Boot(unlocked: 3, current: 2);
         Select(lobby, preview);
         Assert.Equal(preview == 5, lobby.LockBadge.ActiveSelf);
-        var played = _audio.Played.Count;
+        var played = _scene.Audio.Played.Count;
 
-        _run.Click(lobby.BtnPlay);
-        _run.Step();
+        _scene.Run.Click(lobby.BtnPlay);
+        _scene.Run.Step();
 
-        Assert.Equal(played + 1, _audio.Played.Count);
+        Assert.Equal(played + 1, _scene.Audio.Played.Count);
         Assert.Equal(expected == "toast", !UIManager.Instance.AllowToast);
         Assert.Equal(expected == "question", UIManager.Instance.TopPopup() is ConfirmPopup);
         Assert.Equal(expected == "start", InGamePlay);
@@ -157,9 +153,9 @@ public sealed class LobbyTests : IDisposable
     public void Two_quick_taps_on_Play_start_the_doll_once()
     {
         var lobby = Boot();
-        _run.Click(lobby.BtnPlay);
+        _scene.Run.Click(lobby.BtnPlay);
         Assert.False(lobby.BtnPlay.Interactable);
-        _run.Click(lobby.BtnPlay);
+        _scene.Run.Click(lobby.BtnPlay);
         Assert.Equal(1, Starts);
     }
 
@@ -188,11 +184,11 @@ public sealed class LobbyTests : IDisposable
     {
         var lobby = Boot(unlocked: 3, current: 7);
         Assert.False(lobby.BtnNext.ActiveSelf);
-        var played = _audio.Played.Count;
+        var played = _scene.Audio.Played.Count;
         lobby.OnClickNavigate(1);
         Assert.Equal(7, lobby.PreviewIndex);
-        Assert.Equal(played + 1, _audio.Played.Count);
-        Assert.Equal("00_button", _audio.Played[^1]);
+        Assert.Equal(played + 1, _scene.Audio.Played.Count);
+        Assert.Equal("00_button", _scene.Audio.Played[^1]);
     }
 
     [Fact]
@@ -201,9 +197,9 @@ public sealed class LobbyTests : IDisposable
         var lobby = Boot(unlocked: 7, current: 8);
         PlayerPrefs.DeleteAll();
         MainView.Instance.ShowGamePlay(0);
-        _run.StepSeconds(1.2f);
+        _scene.Run.StepSeconds(1.2f);
         MainView.Instance.ShowLobby();
-        _run.Step();
+        _scene.Run.Step();
 
         Assert.Equal(8, lobby.ListPreview.Count);
         Assert.False(HasFace(lobby.ListPreview[5], WEARABLE_SLOT.EYES));
@@ -217,10 +213,10 @@ public sealed class LobbyTests : IDisposable
     public void The_corner_buttons_open_their_popups_with_the_button_sound(string button, Type popup)
     {
         var lobby = Boot();
-        var played = _audio.Played.Count;
-        _run.Click(lobby.Transform.Find("Buttons/" + button).GameObject.GetComponent<Button>());
-        _run.Step();
+        var played = _scene.Audio.Played.Count;
+        _scene.Run.Click(lobby.Transform.Find("Buttons/" + button).GameObject.GetComponent<Button>());
+        _scene.Run.Step();
         Assert.IsType(popup, UIManager.Instance.TopPopup());
-        Assert.Equal("00_button", _audio.Played[played]);
+        Assert.Equal("00_button", _scene.Audio.Played[played]);
     }
 }

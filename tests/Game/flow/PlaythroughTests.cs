@@ -9,16 +9,14 @@ namespace PetalDoll.Game.Tests.Flow;
 [Collection(GameCoreState.Name)]
 public sealed class PlaythroughTests : IDisposable
 {
-    private readonly CoreTestEnvironment _env = new();
-    private readonly HeadlessRun _run = new(HeadlessRun.RepoAssets);
+    private readonly MainSceneRun _scene = new();
 
     public PlaythroughTests()
     {
-        GameBoot.Start(_run.World, new HostServices { DataFolder = _env.DataDir, Device = _env.Device, Seed = 3 });
-        _run.StepSeconds(1.2f);
+        _scene.Boot(3);
     }
 
-    public void Dispose() => _env.Dispose();
+    public void Dispose() => _scene.Dispose();
 
     private static GamePlay Play => GamePlay.Instance;
 
@@ -27,12 +25,12 @@ public sealed class PlaythroughTests : IDisposable
     {
         for (var t = 0f; t < seconds; t += HeadlessRun.DefaultDelta)
         {
-            _run.Step();
-            var card = _run.World.FindActive<HouseAdCard>();
+            _scene.Run.Step();
+            var card = _scene.Run.World.FindActive<HouseAdCard>();
             if (card is not { IsShowing: true }) continue;
-            _run.StepSeconds(HouseAdCard.INTERSTITIAL_CLOSE_SECONDS + 0.1f);
+            _scene.Run.StepSeconds(HouseAdCard.INTERSTITIAL_CLOSE_SECONDS + 0.1f);
             card.OnClickClose();
-            _run.StepSeconds(HouseAdCard.FADE_SECONDS + 0.1f);
+            _scene.Run.StepSeconds(HouseAdCard.FADE_SECONDS + 0.1f);
         }
     }
 
@@ -41,10 +39,10 @@ public sealed class PlaythroughTests : IDisposable
         // Overlay canvases at the reference size: canvas space is screen space.
         var c = ((RectTransform)target.Transform).GetWorldCorners();
         var p = (c[0] + c[2]) / 2;
-        _run.Press(p.X, p.Y);
-        _run.Step();
-        _run.Release();
-        _run.Step();
+        _scene.Run.Press(p.X, p.Y);
+        _scene.Run.Step();
+        _scene.Run.Release();
+        _scene.Run.Step();
     }
 
     /// <summary>Taps the first offered catalog cell that is not a dress, so no step is passed over.</summary>
@@ -77,7 +75,7 @@ public sealed class PlaythroughTests : IDisposable
         var sequence = Play.CurrentDollData.Sequence;
         var visited = new HashSet<int>();
         var screens = 0;
-        var photo = Path.Combine(_env.DataDir, "CaptureImage", "CameraCapture_0.jpg");
+        var photo = Path.Combine(_scene.Env.DataDir, "CaptureImage", "CameraCapture_0.jpg");
         for (var guard = 0; Play.CurrentStep is not CheckOut; guard++)
         {
             Assert.True(guard < 3 * sequence.TotalStep, $"stuck at step {UserData.CurrentStep}");

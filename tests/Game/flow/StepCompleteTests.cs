@@ -24,25 +24,21 @@ public sealed class StepCompleteTests : IDisposable
         throw new InvalidOperationException($"{template} is not in the makeover sequence");
     }
 
-    private readonly CoreTestEnvironment _env = new();
-    private readonly HeadlessRun _run = new(HeadlessRun.RepoAssets);
-    private readonly RecordingAudioBackend _audio = new();
+    private readonly MainSceneRun _scene = new();
     private readonly RecordingAnalytics _analytics = new();
     private readonly DebugCapture _log = Debug.Capture();
 
     public StepCompleteTests()
     {
         FirebaseManager.BackendFactory = () => _analytics;
-        _run.World.Audio = _audio;
-        GameBoot.Start(_run.World, new HostServices { DataFolder = _env.DataDir, Device = _env.Device, Seed = 11 });
-        _run.StepSeconds(1.2f);
+        _scene.Boot(11);
     }
 
     public void Dispose()
     {
         FirebaseManager.BackendFactory = null;
         _log.Dispose();
-        _env.Dispose();
+        _scene.Dispose();
     }
 
     private static GamePlay Play => GamePlay.Instance;
@@ -55,9 +51,9 @@ public sealed class StepCompleteTests : IDisposable
     {
         UserData.CurrentStep = UserData.LatestStep = HAIR;
         MainView.Instance.ShowGamePlay(0);
-        _run.StepSeconds(1.2f);
+        _scene.Run.StepSeconds(1.2f);
         Play.CompleteStep(false);
-        _run.Step();
+        _scene.Run.Step();
         return Assert.IsType<StepComplete>(Play.CurrentStep);
     }
 
@@ -65,16 +61,16 @@ public sealed class StepCompleteTests : IDisposable
     public void The_screen_plays_its_fanfare_and_announces_the_next_category_once_per_installation()
     {
         FinishMakeUp();
-        Assert.Contains("11_end_step", _audio.Played);
+        Assert.Contains("11_end_step", _scene.Audio.Played);
         Assert.Equal(1, Sent(AnalyticsEvents.FIRST_CLOTHES));
         Assert.Equal(1, PlayerPrefs.GetInt(AnalyticsEvents.FIRST_CLOTHES));
 
         // Back to the hair and forward again: the same transition, no second event.
         Play.CompleteStep(true);
-        _run.Step();
+        _scene.Run.Step();
         Play.OnClickNavigate(-1);
         Play.OnClickNavigate(1);
-        _run.Step();
+        _scene.Run.Step();
         Assert.IsType<StepComplete>(Play.CurrentStep);
         Assert.Equal(1, Sent(AnalyticsEvents.FIRST_CLOTHES));
 
@@ -92,10 +88,10 @@ public sealed class StepCompleteTests : IDisposable
     public void The_event_names_the_category_of_the_step_the_screen_leads_into(string nextStep, string expected)
     {
         MainView.Instance.ShowGamePlay(0);
-        _run.StepSeconds(1.2f);
+        _scene.Run.StepSeconds(1.2f);
         UserData.CurrentStep = nextStep == null ? 99 : StepIndex(nextStep);
         Resources.Require<Template>("Steps/StepComplete").Instantiate();
-        _run.Step();
+        _scene.Run.Step();
 
         var names = new[] { AnalyticsEvents.FIRST_SKINCARE, AnalyticsEvents.FIRST_MAKEUP, AnalyticsEvents.FIRST_CLOTHES };
         Assert.Equal(names.Select(n => n == expected ? 1 : 0), names.Select(Sent));
@@ -109,21 +105,21 @@ public sealed class StepCompleteTests : IDisposable
         var rect = (RectTransform)screen.Transform;
         Assert.Equal(STEP_CATALOG.UTILITIES, screen.GetStepCatalog());
 
-        _run.StepSeconds(1.9f);
+        _scene.Run.StepSeconds(1.9f);
         Assert.False(button.GameObject.ActiveSelf);
-        _run.StepSeconds(0.2f);
+        _scene.Run.StepSeconds(0.2f);
         Assert.True(button.GameObject.ActiveSelf);
         Assert.Equal(1f, screen.Transform.Find("Medal").LocalScale.X, 2);
-        _run.Click(button);
+        _scene.Run.Click(button);
         Assert.Same(screen, Play.CurrentStep);
 
-        _run.StepSeconds(0.5f);
+        _scene.Run.StepSeconds(0.5f);
         Assert.Equal(StepComplete.BUTTON_END_Y, button.AnchoredPosition.Y, 1);
         Assert.True(button.GameObject.GetComponent<Button>().Interactable);
 
         UiShellRun.Set(AdsManager.Instance, "_isSkipedFirstInter", true);
-        _run.Click(button);
-        _run.Step();
+        _scene.Run.Click(button);
+        _scene.Run.Step();
         Assert.Contains("Show ads inter: False", _log.Messages);
         Assert.Equal(WEARABLE_SLOT.BODY_UPPER, Play.CurrentStep.GetObject().GetComponent<SelectItem>()?.Type);
         Assert.Equal(UPPER, UserData.CurrentStep);

@@ -10,16 +10,14 @@ namespace PetalDoll.Game.Tests.SkinCare;
 [Collection(GameCoreState.Name)]
 public sealed class AcnePickerMainSceneTests : IDisposable
 {
-    private readonly CoreTestEnvironment _env = new();
-    private readonly HeadlessRun _run = new(HeadlessRun.RepoAssets);
+    private readonly MainSceneRun _scene = new();
 
     public AcnePickerMainSceneTests()
     {
-        GameBoot.Start(_run.World, new HostServices { DataFolder = _env.DataDir, Device = _env.Device, Seed = 3 });
-        _run.StepSeconds(1.2f);
+        _scene.Boot(3);
     }
 
-    public void Dispose() => _env.Dispose();
+    public void Dispose() => _scene.Dispose();
 
     [Fact]
     public void Picking_every_spot_sparkles_on_the_doll_and_the_controller_moves_on()
@@ -30,7 +28,7 @@ public sealed class AcnePickerMainSceneTests : IDisposable
         MainView.Instance.ShowGamePlay(0);
         var play = GamePlay.Instance;
         // The loading second, then the framing tween settles before aiming at the spots on screen.
-        _run.StepSeconds(3.2f);
+        _scene.Run.StepSeconds(3.2f);
         var step = Assert.IsType<AcnePicker>(play.CurrentStep);
 
         var cam = Camera.Main;
@@ -41,17 +39,17 @@ public sealed class AcnePickerMainSceneTests : IDisposable
             var point = spot.GetComponentInChildren<FocusPoint>();
             if (!point.IsActive) continue;
             var at = cam.WorldToScreenPoint(spot.Position - new Vector3(0, AcnePicker.PARK_OFFSET, 0));
-            _run.Press(at.X, at.Y);
-            for (var frame = 0; frame < 400 && point.IsActive; frame++) _run.Step();
+            _scene.Run.Press(at.X, at.Y);
+            for (var frame = 0; frame < 400 && point.IsActive; frame++) _scene.Run.Step();
             Assert.False(point.IsActive, $"the picker never reached {spot.Name}");
-            _run.Release();
-            _run.StepSeconds(3.1f);
+            _scene.Run.Release();
+            _scene.Run.StepSeconds(3.1f);
         }
         Assert.Equal(4, step.PickCount);
         Assert.NotNull(play.CurrentDoll.GetComponentInChildren<BlinkEffect>());
         Assert.Equal(index, UserData.CurrentStep);
 
-        _run.StepSeconds(1.1f);
+        _scene.Run.StepSeconds(1.1f);
         Assert.Equal(index + 1, UserData.CurrentStep);
         Assert.True(step.IsDestroyed);
         Assert.NotSame(step, play.CurrentStep);

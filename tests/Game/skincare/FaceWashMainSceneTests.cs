@@ -9,16 +9,14 @@ namespace PetalDoll.Game.Tests.SkinCare;
 [Collection(GameCoreState.Name)]
 public sealed class FaceWashMainSceneTests : IDisposable
 {
-    private readonly CoreTestEnvironment _env = new();
-    private readonly HeadlessRun _run = new(HeadlessRun.RepoAssets);
+    private readonly MainSceneRun _scene = new();
 
     public FaceWashMainSceneTests()
     {
-        GameBoot.Start(_run.World, new HostServices { DataFolder = _env.DataDir, Device = _env.Device, Seed = 3 });
-        _run.StepSeconds(1.2f);
+        _scene.Boot(3);
     }
 
-    public void Dispose() => _env.Dispose();
+    public void Dispose() => _scene.Dispose();
 
     private static GamePlay Play => GamePlay.Instance;
     private static bool Shown(string overlay) => Play.CurrentDoll.Transform.Find(overlay).GameObject.ActiveSelf;
@@ -31,7 +29,7 @@ public sealed class FaceWashMainSceneTests : IDisposable
         var index = Enumerable.Range(0, sequence.TotalStep).First(i => sequence.GetStep(i).Path == path);
         UserData.CurrentStep = UserData.LatestStep = index;
         MainView.Instance.ShowGamePlay(0);
-        _run.StepSeconds(3.2f);
+        _scene.Run.StepSeconds(3.2f);
         return index;
     }
 
@@ -39,7 +37,7 @@ public sealed class FaceWashMainSceneTests : IDisposable
     {
         Assert.NotNull(Play.CurrentDoll.GetComponentInChildren<BlinkEffect>());
         Assert.Equal(index, UserData.CurrentStep);
-        _run.StepSeconds(1.1f);
+        _scene.Run.StepSeconds(1.1f);
         Assert.Equal(index + 1, UserData.CurrentStep);
         Assert.True(step.IsDestroyed);
     }
@@ -53,10 +51,10 @@ public sealed class FaceWashMainSceneTests : IDisposable
         var step = Assert.IsAssignableFrom<WashStep>(Play.CurrentStep);
         Assert.Equal((dirt, hair, false), (Shown("Dirty"), Shown("FacialHair"), Shown("FacialGel")));
 
-        _run.Press(360, 300);
-        for (var frame = 0; frame < 300 && !step.IsComplete(); frame++) _run.Step();
+        _scene.Run.Press(360, 300);
+        for (var frame = 0; frame < 300 && !step.IsComplete(); frame++) _scene.Run.Step();
         Assert.True(step.IsComplete());
-        _run.Release();
+        _scene.Run.Release();
         ReportsAndMovesOn(step, index);
     }
 
@@ -75,14 +73,14 @@ public sealed class FaceWashMainSceneTests : IDisposable
         var reach = new Vector3(0, 1.1f, 0);
         var points = step.Transform.Find("Checks").GameObject.GetComponentsInChildren<FocusPoint>().ToArray();
         var first = cam.WorldToScreenPoint(points[0].Transform.Position - reach);
-        _run.Press(first.X, first.Y);
+        _scene.Run.Press(first.X, first.Y);
         foreach (var point in points)
         {
             var at = cam.WorldToScreenPoint(point.Transform.Position - reach);
-            _run.DragTo(at.X, at.Y, 40);
+            _scene.Run.DragTo(at.X, at.Y, 40);
         }
         Assert.True(step.Count >= points.Length - 2, $"only {step.Count} of {points.Length}");
-        _run.Release();
+        _scene.Run.Release();
         Assert.False(step.Transform.Find("Dirt").GameObject.ActiveSelf);
         ReportsAndMovesOn(step, index);
     }

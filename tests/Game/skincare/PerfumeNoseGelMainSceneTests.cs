@@ -9,18 +9,14 @@ namespace PetalDoll.Game.Tests.SkinCare;
 [Collection(GameCoreState.Name)]
 public sealed class PerfumeNoseGelMainSceneTests : IDisposable
 {
-    private readonly CoreTestEnvironment _env = new();
-    private readonly HeadlessRun _run = new(HeadlessRun.RepoAssets);
-    private readonly RecordingAudioBackend _audio = new();
+    private readonly MainSceneRun _scene = new();
 
     public PerfumeNoseGelMainSceneTests()
     {
-        _run.World.Audio = _audio;
-        GameBoot.Start(_run.World, new HostServices { DataFolder = _env.DataDir, Device = _env.Device, Seed = 3 });
-        _run.StepSeconds(1.2f);
+        _scene.Boot(3);
     }
 
-    public void Dispose() => _env.Dispose();
+    public void Dispose() => _scene.Dispose();
 
     private Vector2 Screen(Vector3 world)
     {
@@ -31,9 +27,9 @@ public sealed class PerfumeNoseGelMainSceneTests : IDisposable
     private void DragThrough(IEnumerable<Vector3> route, int framesEach)
     {
         var points = route.Select(Screen).ToArray();
-        _run.Press(points[0].X, points[0].Y);
-        foreach (var p in points) _run.DragTo(p.X, p.Y, framesEach);
-        _run.Release();
+        _scene.Run.Press(points[0].X, points[0].Y);
+        foreach (var p in points) _scene.Run.DragTo(p.X, p.Y, framesEach);
+        _scene.Run.Release();
     }
 
     private StepData Open(string path)
@@ -42,7 +38,7 @@ public sealed class PerfumeNoseGelMainSceneTests : IDisposable
         var index = Enumerable.Range(0, sequence.TotalStep).First(i => sequence.GetStep(i).Path == path);
         UserData.CurrentStep = UserData.LatestStep = index;
         MainView.Instance.ShowGamePlay(0);
-        _run.StepSeconds(3.2f);
+        _scene.Run.StepSeconds(3.2f);
         return (StepData)GamePlay.Instance.CurrentStep;
     }
 
@@ -53,12 +49,12 @@ public sealed class PerfumeNoseGelMainSceneTests : IDisposable
         var point = step.Transform.Find("Smelly2/Focus").GetComponent<FocusPoint>();
         var cloud = step.Transform.Find("Cloud2");
         step.Transform.Find("Bottle").Position = point.Transform.Position;
-        _run.Step();
+        _scene.Run.Step();
         Assert.False(point.IsActive);
-        _run.StepSeconds(0.75f);
-        Assert.DoesNotContain("08_perfume", _audio.Played);
-        _run.StepSeconds(0.1f);
-        Assert.Single(_audio.Played, "08_perfume");
+        _scene.Run.StepSeconds(0.75f);
+        Assert.DoesNotContain("08_perfume", _scene.Audio.Played);
+        _scene.Run.StepSeconds(0.1f);
+        Assert.Single(_scene.Audio.Played, "08_perfume");
         Assert.Equal(1f, cloud.LocalScale.X);
     }
 
@@ -74,7 +70,7 @@ public sealed class PerfumeNoseGelMainSceneTests : IDisposable
         UserData.CurrentStep = UserData.LatestStep = index;
         MainView.Instance.ShowGamePlay(0);
         var play = GamePlay.Instance;
-        _run.StepSeconds(3.2f);
+        _scene.Run.StepSeconds(3.2f);
         var step = (StepData)play.CurrentStep;
 
         switch (step)
@@ -84,11 +80,11 @@ public sealed class PerfumeNoseGelMainSceneTests : IDisposable
                 {
                     var point = step.Transform.Find($"Smelly{i}/Focus").GetComponent<FocusPoint>();
                     var at = Screen(point.Transform.Position);
-                    _run.Press(at.X, at.Y);
-                    for (var frame = 0; frame < 400 && point.IsActive; frame++) _run.Step();
+                    _scene.Run.Press(at.X, at.Y);
+                    for (var frame = 0; frame < 400 && point.IsActive; frame++) _scene.Run.Step();
                     Assert.False(point.IsActive, $"the bottle never reached spot {i}");
-                    _run.Release();
-                    _run.StepSeconds(3.1f);
+                    _scene.Run.Release();
+                    _scene.Run.StepSeconds(3.1f);
                 }
                 Assert.Equal(3, perfume.Count);
                 break;
@@ -96,22 +92,22 @@ public sealed class PerfumeNoseGelMainSceneTests : IDisposable
                 var checks = step.GameObject.GetComponentsInChildren<FocusPoint>().Select(p => p.Transform.Position).ToArray();
                 DragThrough(checks, 25);
                 Assert.True(paint.IsComplete());
-                Assert.Contains("05_gel_paint", _audio.Played);
+                Assert.Contains("05_gel_paint", _scene.Audio.Played);
                 Assert.False(SFXManager.Instance.IsPlaying);
                 break;
             case NoseFlip:
                 var curl = step.GameObject.GetComponentInChildren<CurlEf>();
                 var handle = curl.Transform.Find("Handle");
                 DragThrough(new[] { handle.Position, curl.EndPos + new Vector3(0.4f, 0, 0) }, 40);
-                Assert.Contains("09_gel", _audio.Played);
+                Assert.Contains("09_gel", _scene.Audio.Played);
                 Assert.False(SFXManager.Instance.IsPlaying);
-                _run.StepSeconds(0.6f);
+                _scene.Run.StepSeconds(0.6f);
                 break;
         }
         // The nose paste dries for a second before the sparkle.
-        if (step is NosePaint) _run.StepSeconds(1.05f);
+        if (step is NosePaint) _scene.Run.StepSeconds(1.05f);
         Assert.NotNull(play.CurrentDoll.GetComponentInChildren<BlinkEffect>());
-        _run.StepSeconds(1.1f);
+        _scene.Run.StepSeconds(1.1f);
         Assert.Equal(index + 1, UserData.CurrentStep);
         Assert.True(step.IsDestroyed);
     }

@@ -8,18 +8,16 @@ namespace PetalDoll.Game.Tests.Wardrobe;
 [Collection(GameCoreState.Name)]
 public sealed class BackgroundTests : IDisposable
 {
-    private readonly CoreTestEnvironment _env = new();
-    private readonly HeadlessRun _run = new(HeadlessRun.RepoAssets);
+    private readonly MainSceneRun _scene = new();
 
     public BackgroundTests()
     {
-        GameBoot.Start(_run.World, new HostServices { DataFolder = _env.DataDir, Device = _env.Device, Seed = 5 });
-        _run.StepSeconds(1.2f);
+        _scene.Boot(5);
         MainView.Instance.ShowGamePlay(0);
-        _run.StepSeconds(1.2f);
+        _scene.Run.StepSeconds(1.2f);
     }
 
-    public void Dispose() => _env.Dispose();
+    public void Dispose() => _scene.Dispose();
 
     private static GamePlay Play => GamePlay.Instance;
     private static Sprite Behind => Play.Transform.Find("Backdrop/Image").GameObject.GetComponent<Image>().Sprite;
@@ -27,7 +25,7 @@ public sealed class BackgroundTests : IDisposable
     private SelectBg Enter()
     {
         var step = Resources.Require<Template>("Steps/SelectBg/SelectBg").Instantiate(Play.Transform.Find("StepParent")).GetComponent<SelectBg>();
-        _run.Step();
+        _scene.Run.Step();
         return step;
     }
 
@@ -85,9 +83,9 @@ public sealed class BackgroundTests : IDisposable
         Assert.False(Shown(step, "Next"));
         Assert.False(Shown(step, "Back"));
 
-        _run.StepSeconds(0.4f);
+        _scene.Run.StepSeconds(0.4f);
         Assert.Equal(3, UserData.CurrentStep);
-        _run.StepSeconds(0.2f);
+        _scene.Run.StepSeconds(0.2f);
         Assert.Equal(3 + direction, UserData.CurrentStep);
     }
 

@@ -10,18 +10,16 @@ namespace PetalDoll.Game.Tests.Wardrobe;
 [Collection(GameCoreState.Name)]
 public sealed class CheckOutTests : IDisposable
 {
-    private readonly CoreTestEnvironment _env = new();
-    private readonly HeadlessRun _run = new(HeadlessRun.RepoAssets);
+    private readonly MainSceneRun _scene = new();
 
     public CheckOutTests()
     {
-        GameBoot.Start(_run.World, new HostServices { DataFolder = _env.DataDir, Device = _env.Device, Seed = 7 });
-        _run.StepSeconds(1.2f);
+        _scene.Boot(7);
         MainView.Instance.ShowGamePlay(0);
-        _run.StepSeconds(1.2f);
+        _scene.Run.StepSeconds(1.2f);
     }
 
-    public void Dispose() => _env.Dispose();
+    public void Dispose() => _scene.Dispose();
 
     private static GamePlay Play => GamePlay.Instance;
 
@@ -29,7 +27,7 @@ public sealed class CheckOutTests : IDisposable
     {
         GameRandom.Reseed(seed);
         var step = Resources.Require<Template>("Steps/CheckOut/CheckOut").Instantiate(Play.Transform.Find("StepParent")).GetComponent<CheckOut>();
-        _run.Step();
+        _scene.Run.Step();
         return step;
     }
 
@@ -82,7 +80,7 @@ public sealed class CheckOutTests : IDisposable
         Assert.All(scores.Take(2), s => Assert.InRange(s, CheckOut.BOT_SCORE_MIN, CheckOut.BOT_SCORE_MAX));
         Assert.InRange(scores[2], CheckOut.PLAYER_SCORE_MIN, CheckOut.PLAYER_SCORE_MAX);
 
-        _run.StepSeconds(2.2f);
+        _scene.Run.StepSeconds(2.2f);
         Assert.Equal(-2.5f, step.BotDolls[0].Transform.Position.X, 3);
         Assert.Equal(2.5f, step.BotDolls[1].Transform.Position.X, 3);
         Text Score(DollController d) => d.Transform.Find("ScoreCanvas/Score").GameObject.GetComponent<Text>();
@@ -96,12 +94,12 @@ public sealed class CheckOutTests : IDisposable
     public void Continue_stays_hidden_for_two_seconds_then_grows_in()
     {
         var step = Enter(1);
-        _run.StepSeconds(1.95f);
+        _scene.Run.StepSeconds(1.95f);
         Assert.False(Continue(step).ActiveInHierarchy);
-        _run.StepSeconds(0.1f);
+        _scene.Run.StepSeconds(0.1f);
         Assert.True(Continue(step).ActiveInHierarchy);
         Assert.True(Continue(step).Transform.LocalScale.X < 0.5f);
-        _run.StepSeconds(1.1f);
+        _scene.Run.StepSeconds(1.1f);
         Assert.Equal(Vector3.One, Continue(step).Transform.LocalScale);
     }
 
@@ -112,7 +110,7 @@ public sealed class CheckOutTests : IDisposable
         var before = Play.CurrentDoll;
         UserData.CurrentDoll = 1;
         step.OnClickContinue();
-        _run.Step();
+        _scene.Run.Step();
         Assert.NotSame(before, Play.CurrentDoll);
         Assert.Same(Play.ListDollData[1], Play.CurrentDollData);
         Assert.True(Play.GameObject.ActiveSelf);
@@ -124,7 +122,7 @@ public sealed class CheckOutTests : IDisposable
         var step = Enter(1);
         UserData.CurrentDoll = 8;
         step.OnClickContinue();
-        _run.Step();
+        _scene.Run.Step();
         Assert.False(Play.GameObject.ActiveSelf);
         Assert.True(MainView.Instance.Lobby.GameObject.ActiveSelf);
     }

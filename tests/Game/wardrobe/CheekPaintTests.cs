@@ -10,22 +10,20 @@ namespace PetalDoll.Game.Tests.Wardrobe;
 [Collection(GameCoreState.Name)]
 public sealed class CheekPaintTests : IDisposable
 {
-    private readonly CoreTestEnvironment _env = new();
-    private readonly HeadlessRun _run = new(HeadlessRun.RepoAssets);
+    private readonly MainSceneRun _scene = new();
     private readonly int _cheekStep;
 
     public CheekPaintTests()
     {
-        GameBoot.Start(_run.World, new HostServices { DataFolder = _env.DataDir, Device = _env.Device, Seed = 3 });
-        _run.StepSeconds(1.2f);
+        _scene.Boot(3);
         _cheekStep = GamePlay.FindCheekStep(Resources.LoadAll<DollDataSO>(GamePlay.DOLL_DATA_PATH)[0].Sequence);
         Assert.True(_cheekStep >= 0, "the makeover has no cheek step");
         UserData.CurrentStep = UserData.LatestStep = _cheekStep;
         MainView.Instance.ShowGamePlay(0);
-        _run.StepSeconds(1.2f);
+        _scene.Run.StepSeconds(1.2f);
     }
 
-    public void Dispose() => _env.Dispose();
+    public void Dispose() => _scene.Dispose();
 
     private static GamePlay Play => GamePlay.Instance;
     private static CheekPaint Step => (CheekPaint)Play.CurrentStep;
@@ -35,24 +33,24 @@ public sealed class CheekPaintTests : IDisposable
     private void Pick(int cell, bool step = true)
     {
         Play.CheckSelectCatalog(Catalog.Instance.Items[cell], true);
-        if (step) _run.Step();
+        if (step) _scene.Run.Step();
     }
 
     /// <summary>Sets the brush straight onto check point <paramref name="i"/>, so it touches no other on the way.</summary>
     private void Touch(int i)
     {
         Step.Brush.Position = Step.CheckPoints[i].Transform.Position;
-        _run.Step();
+        _scene.Run.Step();
     }
 
     /// <summary>A press and release where the brush already is (the brush does not move).</summary>
     private void Lift()
     {
         var at = Camera.Main.WorldToScreenPoint(Step.Brush.Position);
-        _run.Press(at.X, at.Y);
-        _run.Step();
-        _run.Release();
-        _run.Step();
+        _scene.Run.Press(at.X, at.Y);
+        _scene.Run.Step();
+        _scene.Run.Release();
+        _scene.Run.Step();
     }
 
     [Fact]
@@ -113,7 +111,7 @@ public sealed class CheekPaintTests : IDisposable
         for (var i = 0; i < 10; i++) Touch(i);
         Lift();
         Assert.True(Step.IsComplete());
-        _run.StepSeconds(1.1f);
+        _scene.Run.StepSeconds(1.1f);
         Assert.Equal(0, Sparkles);
 
         Pick(3);
@@ -129,25 +127,25 @@ public sealed class CheekPaintTests : IDisposable
     public void The_brush_follows_the_held_pointer_but_not_while_a_popup_is_open()
     {
         Pick(0);
-        _run.StepSeconds(1f); // the camera has glided to the cheek framing
+        _scene.Run.StepSeconds(1f); // the camera has glided to the cheek framing
         var start = Step.Brush.Position;
         var target = Step.CheckPoints[1].Transform.Position;
         var at = Camera.Main.WorldToScreenPoint(target);
 
         UIManager.Instance.IsShowPopup = true;
-        _run.Press(at.X, at.Y);
-        _run.Step(20);
-        _run.Release();
-        _run.Step();
+        _scene.Run.Press(at.X, at.Y);
+        _scene.Run.Step(20);
+        _scene.Run.Release();
+        _scene.Run.Step();
         Assert.Equal(start, Step.Brush.Position);
         UIManager.Instance.IsShowPopup = false;
 
-        _run.Press(at.X, at.Y);
-        _run.Step(60);
+        _scene.Run.Press(at.X, at.Y);
+        _scene.Run.Step(60);
         Assert.True(Vector3.Distance(target, Step.Brush.Position) < 0.05f);
         Assert.True(Step.Count >= 1);
-        _run.Release();
-        _run.Step();
+        _scene.Run.Release();
+        _scene.Run.Step();
         Assert.False(Step.IsComplete());
     }
 
@@ -158,9 +156,9 @@ public sealed class CheekPaintTests : IDisposable
         for (var i = 0; i < 10; i++) Touch(i);
         Lift();
         Play.OnClickNavigate(1);
-        _run.Step();
+        _scene.Run.Step();
         Play.OnClickNavigate(-1);
-        _run.StepSeconds(0.5f);
+        _scene.Run.StepSeconds(0.5f);
 
         Assert.IsType<CheekPaint>(Play.CurrentStep);
         Assert.True(Step.IsComplete());

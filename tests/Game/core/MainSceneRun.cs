@@ -1,0 +1,28 @@
+using PetalDoll.Engine;
+using PetalDoll.Game;
+
+namespace PetalDoll.Game.Tests.Core;
+
+/// <summary>
+/// The real main scene, booted headless in a private <see cref="CoreTestEnvironment"/> with every
+/// sound request recorded. Anything the boot should find (preferences, backends) goes in before <see cref="Boot"/>.
+/// </summary>
+public sealed class MainSceneRun : IDisposable
+{
+    /// <summary>Long enough for the boot screen to hand over to the lobby.</summary>
+    public const float BOOT_SECONDS = 1.2f;
+
+    public CoreTestEnvironment Env { get; } = new();
+    public HeadlessRun Run { get; } = new(HeadlessRun.RepoAssets);
+    public RecordingAudioBackend Audio { get; } = new();
+
+    /// <summary>Starts the game with <paramref name="seed"/> and lets the boot screen pass.</summary>
+    public void Boot(int seed)
+    {
+        Run.World.Audio = Audio;
+        GameBoot.Start(Run.World, new HostServices { DataFolder = Env.DataDir, Device = Env.Device, Seed = seed });
+        Run.StepSeconds(BOOT_SECONDS);
+    }
+
+    public void Dispose() => Env.Dispose();
+}
