@@ -94,7 +94,9 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         _textures = new TextureStore(GraphicsDevice, Resources.Root);
         _fonts = _prepared.FontsReady.GetAwaiter().GetResult();
         _executor = new DrawListExecutor(GraphicsDevice, _textures, _fonts);
-        WarmUpPipeline();
+        // Only worth it while the boot is still running: once it is done, warming up just delays
+        // the first frame, and each state compiles on its first real use anyway.
+        if (!_prepared.Ready.IsCompleted) WarmUpPipeline();
         StartupTrace.Mark("warmed");
         UploadEarlyWhileBooting();
         // The boot's own exception (a missing asset) surfaces here, on the main thread.
