@@ -59,6 +59,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     public static GameHost Create(HostOptions options, Action<World, HostOptions> boot)
     {
         var prepared = GameSession.Prepare(options, boot);
+        StartupTrace.Mark("prepared");
         return new GameHost(options, prepared);
     }
 
@@ -140,7 +141,8 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     /// <summary>Uploads the early-decoded pictures that are ready, until the boot is done; the rest wait for their first draw.</summary>
     private void UploadEarlyWhileBooting()
     {
-        var left = _prepared.EarlyFolders.Where(e => _prepared.EarlyShown.Contains(e.Key)).Select(e => e.Value).ToList();
+        if (!_prepared.EarlyFolders.IsCompletedSuccessfully) return;
+        var left = _prepared.EarlyFolders.Result.Where(e => _prepared.EarlyShown.Contains(e.Key)).Select(e => e.Value).ToList();
         while (left.Count > 0 && !_prepared.Ready.IsCompleted)
         {
             var done = left.FindIndex(t => t.IsCompleted);

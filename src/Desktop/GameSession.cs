@@ -26,13 +26,13 @@ public sealed class GameSession
     public Task<GameSession> Ready { get; private set; }
     /// <summary>The fonts, opening beside the boot.</summary>
     public Task<HostFonts> FontsReady { get; private set; }
-    /// <summary>Pictures the last run's first frame read, decoding beside the boot (folder → packed pages).</summary>
-    public IReadOnlyDictionary<string, Task<PackedFolder>> EarlyFolders => _early;
+    /// <summary>Pictures the last run's first frame read, decoding beside the boot (folder → packed pages); known once the boot has started.</summary>
+    public Task<Dictionary<string, Task<PackedFolder>>> EarlyFolders => _started.Task;
     /// <summary>Those of <see cref="EarlyFolders"/> the last first frame showed (the rest it hid).</summary>
     public IReadOnlySet<string> EarlyShown => _shown;
     private Dictionary<string, Task<PackedFolder>> _early;
-    private List<string> _remembered, _folders;
-    private HashSet<string> _shown;
+    private List<string> _remembered = new(), _folders;
+    private HashSet<string> _shown = new();
     private string _assetListPath;
     private string[] _assetList = Array.Empty<string>();
     private string _cachePath;
@@ -41,26 +41,55 @@ public sealed class GameSession
     public static GameSession Prepare(HostOptions options, Action<World, HostOptions> boot)
     {
         var s = new GameSession();
-        var assets = Resources.Root;
-        // Decode what the first frame drew last time while the game boots; checked against this frame below.
-        s._cachePath = Path.Combine(AppPaths.PersistentDataPath, StartupCacheFile);
-        (s._remembered, s._shown) = ReadCache(s._cachePath, assets);
-        s._early = s._remembered.ToDictionary(f => f, f => Task.Run(() => TextureStore.Pack(assets, f)), StringComparer.Ordinal);
-        // Fonts and the sound device open beside the boot.
-        s.FontsReady = Task.Run(() => new HostFonts(assets));
-        // The assets the last start loaded up to its first frame go into the cache ahead of the boot
-        // asking for them; the boot then finds most of them loaded.
-        s._assetListPath = Path.Combine(AppPaths.PersistentDataPath, StartupAssetsFile);
-        s._assetList = ReadLines(s._assetListPath);
-        if (s._assetList.Length > 0)
+        // The window thread only starts one thread: reading the start-up notes and starting the
+        // loads beside the boot cost it time it needs for opening the window.
+        s.Ready = Task.Factory.StartNew(() =>
         {
-            var database = Resources.Database;
-            var list = s._assetList;
-            new Thread(() => database.Preload(list)) { IsBackground = true, Name = "Asset preload" }.Start();
-        }
-        s.Audio = new DeferredAudioBackend(Task.Run(MonoGameAudioBackend.CreateOrSilent));
-        s.Ready = Task.Factory.StartNew(() => s.Create(options, boot), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            s.StartSideLoads();
+            return s.Create(options, boot);
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         return s;
+    }
+
+    private readonly TaskCompletionSource<HostFonts> _fonts = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource<Dictionary<string, Task<PackedFolder>>> _started = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    private GameSession() { FontsReady = _fonts.Task; }
+
+    private void StartSideLoads()
+    {
+        var assets = Resources.Root;
+        try
+        {
+            // Decode what the first frame drew last time while the game boots; checked against this frame below.
+            _cachePath = Path.Combine(AppPaths.PersistentDataPath, StartupCacheFile);
+            (_remembered, _shown) = ReadCache(_cachePath, assets);
+            _early = _remembered.ToDictionary(f => f, f => Task.Run(() => TextureStore.Pack(assets, f)), StringComparer.Ordinal);
+            Task.Run(() =>
+            {
+                try { _fonts.SetResult(new HostFonts(assets)); }
+                catch (Exception e) { _fonts.SetException(e); }
+            });
+            // The assets the last start loaded up to its first frame go into the cache ahead of the boot
+            // asking for them; the boot then finds most of them loaded.
+            _assetListPath = Path.Combine(AppPaths.PersistentDataPath, StartupAssetsFile);
+            _assetList = ReadLines(_assetListPath);
+            if (_assetList.Length > 0)
+            {
+                var database = Resources.Database;
+                var list = _assetList;
+                new Thread(() => database.Preload(list)) { IsBackground = true, Name = "Asset preload" }.Start();
+            }
+            // The sound device opens beside the boot; requests wait in the deferred backend meanwhile.
+            Audio = new DeferredAudioBackend(Task.Run(MonoGameAudioBackend.CreateOrSilent));
+        }
+        catch (Exception e)
+        {
+            // The window thread waits for the fonts: it must hear of the failure too.
+            _fonts.TrySetException(e);
+            throw;
+        }
+        finally { _started.TrySetResult(_early ?? new Dictionary<string, Task<PackedFolder>>()); }
     }
 
     /// <summary>File in the data folder naming the picture folders the last run's first frame drew.</summary>

@@ -62,15 +62,18 @@ public sealed class TextureStore : IDisposable
         _device = device;
         _assetsRoot = assetsRoot;
         _pixels = new PixelTextureUploads(device);
-        var white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
-        white.SetData(new[] { Microsoft.Xna.Framework.Color.White });
-        _pages.Add(white);
-        White = new TextureSlot(white, new Rectangle(0, 0, 1, 1), Opaque: true);
+        White = new TextureSlot(OnePixel(255), new Rectangle(0, 0, 1, 1), Opaque: true);
         _slots[WhiteKey] = White;
-        var clear = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
-        clear.SetData(new[] { Microsoft.Xna.Framework.Color.Transparent });
-        _pages.Add(clear);
-        Transparent = new TextureSlot(clear, new Rectangle(0, 0, 1, 1));
+        Transparent = new TextureSlot(OnePixel(0), new Rectangle(0, 0, 1, 1));
+    }
+
+    // Bytes, as every upload here: one generic instantiation of the upload path to compile at start-up.
+    private Texture2D OnePixel(byte value)
+    {
+        var texture = new Texture2D(_device, 1, 1, false, SurfaceFormat.Color);
+        texture.SetData(new[] { value, value, value, value });
+        _pages.Add(texture);
+        return texture;
     }
 
     /// <summary>The slot of <paramref name="key"/>; loads its folder on first use. Throws <see cref="AssetException"/> when the file is missing or unreadable.</summary>

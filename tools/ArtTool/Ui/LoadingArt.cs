@@ -1,4 +1,5 @@
 using System.Text;
+using SkiaSharp;
 using static PetalDoll.ArtTool.Ui.UiPicture;
 using static PetalDoll.ArtTool.Ui.UiPalette;
 
@@ -25,7 +26,38 @@ public sealed class LoadingArt : IArtGroup
         Logo();
         BarFrame();
         BarFill();
+        Launch();
     }
+
+    /// <summary>
+    /// The launch picture: backdrop, logo and empty bar frame flattened into one opaque picture,
+    /// placed as the loading screen places them and scaled the way the GPU samples them, so the very
+    /// first frame is a single upload and a single draw and the loading screen then takes over
+    /// without a visible jump.
+    /// </summary>
+    static void Launch()
+    {
+        using var backdrop = Load("loading_bg");
+        using var logo = Load("logo");
+        using var frame = Load("bar_frame");
+        using var bmp = new SKBitmap(new SKImageInfo(720, 1280, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bmp))
+        {
+            var linear = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None);
+            using var paint = new SKPaint();
+            using (var img = SKImage.FromBitmap(backdrop)) canvas.DrawImage(img, new SKRect(0, 0, 720, 1280), linear, paint);
+            // Centres as in the loading screen's layout: logo 250 above the middle, bar 330 below.
+            using (var img = SKImage.FromBitmap(logo)) canvas.DrawImage(img, Centred(360, 640 - 250, 620, 320), linear, paint);
+            using (var img = SKImage.FromBitmap(frame)) canvas.DrawImage(img, Centred(360, 640 + 330, BarW / 2, BarH / 2), linear, paint);
+        }
+        UiPicture.Write("Sprites/UI/Launch/launch", bmp);
+    }
+
+    static SKRect Centred(float cx, float cy, float w, float h) => new(cx - w / 2, cy - h / 2, cx + w / 2, cy + h / 2);
+
+    static SKBitmap Load(string name) =>
+        SKBitmap.Decode(Path.Combine(Pipeline.Assets, Folder + name + ".png"))
+        ?? throw new InvalidDataException($"{Folder}{name}.png was not written");
 
     static void Backdrop()
     {

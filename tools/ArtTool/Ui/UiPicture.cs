@@ -19,6 +19,12 @@ public static class UiPicture
     public static void Write(string assetPath, string svgBody, int w, int h, int[] border = null, int ppu = 100)
     {
         using var bmp = Pipeline.Rasterise(Svg.Doc(svgBody, w, h), w, h);
+        Write(assetPath, bmp, border, ppu);
+    }
+
+    /// <summary>An already drawn picture, written the same way.</summary>
+    public static void Write(string assetPath, SKBitmap bmp, int[] border = null, int ppu = 100)
+    {
         string file = Path.Combine(Pipeline.Assets, assetPath + ".png");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         using (var img = SKImage.FromBitmap(bmp))
