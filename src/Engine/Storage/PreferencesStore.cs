@@ -40,6 +40,7 @@ public sealed class PreferencesStore
     public static PreferencesStore OpenFile(string filePath)
     {
         var store = new PreferencesStore(Path.GetFullPath(filePath));
+        AtomicFile.RemoveLeftovers(store.FilePath);
         store.Load();
         return store;
     }

@@ -64,6 +64,8 @@ public sealed class UserData : Singleton<UserData>
         CreateFolder(Path.Combine(dataRoot, CAPTURE_FOLDER));
         CreateFolder(Path.Combine(dataRoot, SAVE_FOLDER));
         _listPlayData = new List<SelectItemData>();
+        // Temporary files of a game killed while saving: the save itself is whole, these are litter.
+        AtomicFile.RemoveLeftovers(_savePath);
         if (IsClearData) ResetPlayData();
         IsClearData = false;
         // After a restart the player resumes at the furthest step reached, not the one on screen.

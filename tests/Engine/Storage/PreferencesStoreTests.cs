@@ -63,5 +63,24 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.False(PreferencesStore.Open(_dir).HasKey("isClearData"));
     }
 
+    [Fact]
+    public void Opening_removes_temporaries_of_killed_writers_but_not_of_running_ones()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, "{\"isMusic\":0}");
+        string Temp(int pid) => Path.Combine(_dir, $".{PreferencesStore.FileName}.{pid}.{Guid.NewGuid():N}.tmp");
+        var dead = Temp(int.MaxValue - 7);          // no such process
+        var running = Temp(Environment.ProcessId);  // may be mid-write
+        var other = Path.Combine(_dir, ".Other.json.1.x.tmp");
+        foreach (var f in new[] { dead, running, other }) File.WriteAllText(f, "{\"isMu");
+
+        var store = PreferencesStore.Open(_dir);
+
+        Assert.Equal(0, store.GetInt("isMusic", 1));
+        Assert.False(File.Exists(dead));
+        Assert.True(File.Exists(running));
+        Assert.True(File.Exists(other));
+    }
+
     public void Dispose() => _temp.Dispose();
 }

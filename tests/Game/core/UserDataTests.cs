@@ -143,6 +143,54 @@ public class UserDataTests : IDisposable
     }
 
     [Fact]
+    public void A_process_killed_while_saving_leaves_a_save_the_next_launch_reads()
+    {
+        // An installation that has started once: each probe then resumes from the file the last one left.
+        _env.Launch();
+        _env.Quit();
+        for (var round = 0; round < 5; round++)
+        {
+            using var child = StartSaveCrashProbe(_env.DataDir);
+            var ready = child.StandardOutput.ReadLineAsync();
+            Assert.True(ready.Wait(TimeSpan.FromSeconds(60)), "the probe never started saving");
+            Assert.Equal("saving", ready.Result);
+            // Different moments inside the save loop; each save is a few kilobytes plus a flush to disk.
+            Thread.Sleep(round * 7);
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+
+            var saved = UserData.Parse(Bytes(_env.SavePath));
+            Assert.InRange(saved.Count, 21, 400);
+            Assert.All(saved, d => Assert.InRange(d.SelectIndex, 0, 49));
+        }
+        using var log = Debug.Capture();
+        var user = _env.Launch();
+        Assert.InRange(user.ListPlayData.Count, 21, 400);
+        Assert.DoesNotContain(log.Messages, m => m.Contains("unreadable"));
+        // The temporaries the kills left are cleared away by that launch.
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(_env.SavePath)!, "*.tmp"));
+    }
+
+    /// <summary>Starts the probe program that saves through the player-data manager until it is killed.</summary>
+    private static System.Diagnostics.Process StartSaveCrashProbe(string dataDir)
+    {
+        // Built beside this test assembly's own output: tests/SaveCrashProbe/bin/<configuration>/<framework>/.
+        var own = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var framework = own.Name;
+        var configuration = own.Parent!.Name;
+        var tests = own.Parent.Parent!.Parent!.Parent!.FullName;
+        var dll = Path.Combine(tests, "SaveCrashProbe", "bin", configuration, framework, "SaveCrashProbe.dll");
+        Assert.True(File.Exists(dll), $"{dll} is not built");
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        psi.ArgumentList.Add(dataDir);
+        var child = System.Diagnostics.Process.Start(psi)!;
+        child.ErrorDataReceived += (_, _) => { };
+        child.BeginErrorReadLine();
+        return child;
+    }
+
+    [Fact]
     public void A_failed_write_keeps_the_choice_in_memory_for_the_next_save()
     {
         var user = _env.Launch();
