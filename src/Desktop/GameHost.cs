@@ -34,7 +34,8 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     private HostPointer _pointer;
     private IAudioBackend _audio;
     private double _lastFrame;
-    private bool _quitNotified, _exitRequested, _screenshotTaken, _presented;
+    private bool _quitNotified, _exitRequested, _screenshotTaken, _presented, _sessionPresented, _warmedUp;
+    private TextureSlot _launch;
     private bool? _pendingFocus;
     private KeyboardState _keys;
     private readonly IDisposable[] _signals;
@@ -90,33 +91,46 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         StartupTrace.Mark("window");
-        // While the worker still boots, this thread readies the GPU side: the drawing pipeline
-        // (first draws compile its shaders) and the pictures already decoded from last run's list.
         _textures = new TextureStore(GraphicsDevice, Resources.Root);
-        _fonts = _prepared.FontsReady.GetAwaiter().GetResult();
-        _executor = new DrawListExecutor(GraphicsDevice, _textures, _fonts);
-        // Only worth it while the boot is still running: once it is done, warming up just delays
-        // the first frame, and each state compiles on its first real use anyway.
-        if (!_prepared.Ready.IsCompleted) WarmUpPipeline();
-        StartupTrace.Mark("warmed");
-        UploadEarlyWhileBooting();
-        // The boot's own exception (a missing asset) surfaces here, on the main thread.
-        _session = _prepared.Ready.GetAwaiter().GetResult();
-        StartupTrace.Mark("joined");
-        _world = _session.World;
-        _audio = _session.Audio;
-        // Uploaded when first drawn: what the first frame hides need not hold it up.
-        foreach (var folder in _session.FirstFolders) _textures.AddPending(folder);
-        _session.FirstFolders.Clear();
-        StartupTrace.Mark("adopted");
+        _executor = new DrawListExecutor(GraphicsDevice, _textures, null);
+        // The launch picture stands in for the game until it has booted; a missing one stops here.
+        _textures.Adopt(_prepared.Launch.GetAwaiter().GetResult());
+        _launch = _textures.Get(GameSession.LaunchKey);
         _pointer = new HostPointer();
-        CameraCapture.Backend = new GpuCameraCapture(() => _world, _executor, _fonts);
         // Vibration on a desktop: a connected gamepad rumbles (applied on the game thread in Update).
         if (Device.Current is DesktopDeviceServices desktop && desktop.Rumble == null)
             desktop.Rumble = ms => Interlocked.Exchange(ref _rumbleRequestMs, ms);
+        StartupTrace.Mark("uploaded");
+    }
+
+    /// <summary>
+    /// Takes over the booted game once its worker is done. Until then the window shows the launch
+    /// picture, and this thread spends the wait compiling the drawing states the game will use.
+    /// </summary>
+    private bool TryAdoptSession()
+    {
+        var ready = _prepared.Ready;
+        if (ready == null) return false;
+        if (!ready.IsCompleted)
+        {
+            if (!_warmedUp) { _warmedUp = true; WarmUpPipeline(); }
+            ((IAsyncResult)ready).AsyncWaitHandle.WaitOne(5);
+            if (!ready.IsCompleted) return false;
+        }
+        // The boot's own exception (a missing asset) surfaces here, on the main thread.
+        _session = ready.GetAwaiter().GetResult();
+        StartupTrace.Mark("adopted");
+        _world = _session.World;
+        _audio = _session.Audio;
+        _fonts = _session.Fonts;
+        _executor.Fonts = _fonts;
+        // Uploaded when first drawn: what the first frame hides need not hold it up.
+        foreach (var folder in _session.FirstFolders) _textures.AddPending(folder);
+        _session.FirstFolders.Clear();
+        CameraCapture.Backend = new GpuCameraCapture(() => _world, _executor, _fonts);
         _frames = 1;
         _lastFrame = _clock.Elapsed.TotalSeconds;
-        StartupTrace.Mark("uploaded");
+        return true;
     }
 
     /// <summary>Draws once with each blend the game uses into a throwaway target, so the first real frame meets compiled state.</summary>
@@ -138,35 +152,12 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         GraphicsDevice.SetRenderTarget(null);
     }
 
-    /// <summary>Uploads the early-decoded pictures that are ready, until the boot is done; the rest wait for their first draw.</summary>
-    private void UploadEarlyWhileBooting()
-    {
-        if (!_prepared.EarlyFolders.IsCompletedSuccessfully) return;
-        var left = _prepared.EarlyFolders.Result.Where(e => _prepared.EarlyShown.Contains(e.Key)).Select(e => e.Value).ToList();
-        while (left.Count > 0 && !_prepared.Ready.IsCompleted)
-        {
-            var done = left.FindIndex(t => t.IsCompleted);
-            if (done < 0)
-            {
-                var waits = new Task[left.Count + 1];
-                for (var i = 0; i < left.Count; i++) waits[i] = left[i];
-                waits[^1] = _prepared.Ready;
-                Task.WaitAny(waits);
-                continue;
-            }
-            var task = left[done];
-            left.RemoveAt(done);
-            // A broken picture is the worker's to report, in its place in the boot.
-            if (task.IsCompletedSuccessfully) _textures.Adopt(task.Result);
-        }
-    }
-
     protected override void Update(XnaGameTime gameTime)
     {
         if (_exitRequested) return;
         if (_signalled) { RequestQuit(); return; }
-        // The first frame was stepped while the window opened.
-        if (_session.FirstFrame != null) { base.Update(gameTime); return; }
+        // Still booting, or the first frame was laid out by the boot itself: nothing to step yet.
+        if ((_session == null && !TryAdoptSession()) || _session.FirstFrame != null) { base.Update(gameTime); return; }
         Pace();
         HandleKeys();
         if (_pendingFocus is { } focus && _world != null)
@@ -277,6 +268,12 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     protected override void Draw(XnaGameTime gameTime)
     {
         if (_exitRequested) return;
+        if (_session == null)
+        {
+            PresentToWindow(_launch.Page, UvOf(_launch));
+            base.Draw(gameTime);
+            return;
+        }
         var drawStarted = Stopwatch.GetTimestamp();
         var frame = _session.FirstFrame;
         if (frame != null) _session.FirstFrame = null;
@@ -285,15 +282,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         if (_drawn == 0) { StartupTrace.Mark("executed"); StartupTrace.Note("culled", _executor.Culled); StartupTrace.Note("pages", _textures.PageCount); }
         if ((_frames & 255) == 0) _executor.Targets.Sweep();
 
-        GraphicsDevice.SetRenderTarget(null);
-        var box = Letterbox = CurrentLetterbox();
-        GraphicsDevice.Clear(BarColor);
-        var batch = _executor.Batch;
-        var pp = GraphicsDevice.PresentationParameters;
-        batch.Begin(pp.BackBufferWidth, pp.BackBufferHeight);
-        batch.SetState(_executor.Screen, BlendState.Opaque, null);
-        batch.Add(new Num.Matrix3x2(box.Width, 0, 0, box.Height, box.X, box.Y), new Num.Vector4(0, 0, 1, 1), Microsoft.Xna.Framework.Color.White);
-        batch.Flush();
+        PresentToWindow(_executor.Screen, new Num.Vector4(0, 0, 1, 1));
         base.Draw(gameTime);
         _drawn++;
         _drawSeconds += Stopwatch.GetElapsedTime(drawStarted).TotalSeconds;
@@ -320,9 +309,37 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         }
     }
 
+    /// <summary>Scales a picture of the game area into the window's letterbox, bars around it.</summary>
+    private void PresentToWindow(Texture2D picture, Num.Vector4 uv)
+    {
+        GraphicsDevice.SetRenderTarget(null);
+        var box = Letterbox = CurrentLetterbox();
+        GraphicsDevice.Clear(BarColor);
+        var batch = _executor.Batch;
+        var pp = GraphicsDevice.PresentationParameters;
+        batch.Begin(pp.BackBufferWidth, pp.BackBufferHeight);
+        batch.SetState(picture, BlendState.Opaque, null);
+        batch.Add(new Num.Matrix3x2(box.Width, 0, 0, box.Height, box.X, box.Y), uv, Microsoft.Xna.Framework.Color.White);
+        batch.Flush();
+    }
+
+    private static Num.Vector4 UvOf(TextureSlot slot)
+    {
+        float w = slot.Page.Width, h = slot.Page.Height;
+        return new Num.Vector4(slot.Bounds.X / w, slot.Bounds.Y / h, slot.Bounds.Width / w, slot.Bounds.Height / h);
+    }
+
     protected override void EndDraw()
     {
         base.EndDraw();
+        // Read before anything else: this is the moment the frame is on screen.
+        var presentedAt = Stopwatch.GetTimestamp();
+        if (_session != null && !_sessionPresented)
+        {
+            _sessionPresented = true;
+            // After the present: the note for the next start costs this one nothing.
+            _session.RememberFirstFrame(_textures.PendingFolders);
+        }
         if (_presented) return;
         _presented = true;
         if (_options.FirstFrameExit)
@@ -331,11 +348,11 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
             StartupTrace.Mark("present");
             Console.WriteLine(FormattableString.Invariant($"first_frame_ms: {sinceStart:0.0}"));
             Console.WriteLine($"startup_trace: {StartupTrace.Report()}");
-            Console.WriteLine($"first_frame_stamp: {Stopwatch.GetTimestamp()}");
+            Console.WriteLine($"first_frame_stamp: {presentedAt}");
             RequestQuit();
+            return;
         }
-        // After the present: the note for the next start costs this one nothing.
-        _session.RememberFirstFrame(_textures.PendingFolders);
+        _prepared.Start();
     }
 
     /// <summary>Writes the game area as it was last drawn (720 × 1280, independent of the window) to a PNG.</summary>

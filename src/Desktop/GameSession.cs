@@ -6,9 +6,10 @@ namespace PetalDoll.Desktop;
 
 /// <summary>
 /// The game's side of a run: the world, its fonts and sound, and an asset failure met on the way.
-/// <see cref="Prepare"/> boots the game and lays out its first frame (the start-up scene's splash)
-/// on a worker thread (none of that needs the GPU), decoding the pictures that frame draws, while the
-/// main thread opens the window; the window then only uploads and draws, and steps from then on.
+/// <see cref="Prepare"/> decodes the launch picture while the window opens; once the window shows
+/// it, <see cref="Start"/> boots the game and lays out its first frame (the start-up scene's splash)
+/// on a worker thread (none of that needs the GPU), decoding the pictures that frame draws. The
+/// window then adopts the session, draws that frame and steps from then on.
 /// </summary>
 public sealed class GameSession
 {
@@ -22,14 +23,8 @@ public sealed class GameSession
     /// <summary>A missing or malformed asset met inside a component hook: the game cannot go on.</summary>
     public AssetException Fatal { get; private set; }
 
-    /// <summary>The boot and first frame on their worker; completes with this session.</summary>
+    /// <summary>The boot and first frame on their worker (null before <see cref="Start"/>); completes with this session.</summary>
     public Task<GameSession> Ready { get; private set; }
-    /// <summary>The fonts, opening beside the boot.</summary>
-    public Task<HostFonts> FontsReady { get; private set; }
-    /// <summary>Pictures the last run's first frame read, decoding beside the boot (folder → packed pages); known once the boot has started.</summary>
-    public Task<Dictionary<string, Task<PackedFolder>>> EarlyFolders => _started.Task;
-    /// <summary>Those of <see cref="EarlyFolders"/> the last first frame showed (the rest it hid).</summary>
-    public IReadOnlySet<string> EarlyShown => _shown;
     private Dictionary<string, Task<PackedFolder>> _early;
     private List<string> _remembered = new(), _folders;
     private HashSet<string> _shown = new();
@@ -37,24 +32,47 @@ public sealed class GameSession
     private string[] _assetList = Array.Empty<string>();
     private string _cachePath;
 
-    /// <summary>Starts the boot on a worker, and the font and picture loading beside it; returns at once.</summary>
+    /// <summary>Folder of the picture the window shows from its first frame until the game has booted.</summary>
+    public const string LaunchFolder = "Sprites/UI/Launch";
+    public const string LaunchKey = LaunchFolder + "/launch.png";
+
+    /// <summary>The launch picture, decoding while the window opens.</summary>
+    public Task<PackedFolder> Launch { get; private set; }
+
+    private readonly HostOptions _options;
+    private readonly Action<World, HostOptions> _boot;
+
+    /// <summary>Starts decoding the launch picture; the boot itself waits for <see cref="Start"/>.</summary>
     public static GameSession Prepare(HostOptions options, Action<World, HostOptions> boot)
     {
-        var s = new GameSession();
-        // The window thread only starts one thread: reading the start-up notes and starting the
-        // loads beside the boot cost it time it needs for opening the window.
-        s.Ready = Task.Factory.StartNew(() =>
-        {
-            s.StartSideLoads();
-            return s.Create(options, boot);
-        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        var s = new GameSession(options, boot);
+        var assets = Resources.Root;
+        s.Launch = Task.Run(() => TextureStore.Pack(assets, LaunchFolder));
         return s;
     }
 
-    private readonly TaskCompletionSource<HostFonts> _fonts = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    private readonly TaskCompletionSource<Dictionary<string, Task<PackedFolder>>> _started = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    /// <summary>
+    /// Starts the boot on a worker, and the font, sound and asset loading beside it; returns at once.
+    /// The window calls it once its first frame is up: running beside the window's opening, the boot
+    /// would only slow that down, and the launch picture covers it.
+    /// </summary>
+    public void Start()
+    {
+        if (Ready != null) return;
+        Ready = Task.Factory.StartNew(() =>
+        {
+            StartSideLoads();
+            return Create(_options, _boot);
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
 
-    private GameSession() { FontsReady = _fonts.Task; }
+    private readonly TaskCompletionSource<HostFonts> _fonts = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    private GameSession(HostOptions options, Action<World, HostOptions> boot)
+    {
+        _options = options;
+        _boot = boot;
+    }
 
     private void StartSideLoads()
     {
@@ -85,11 +103,10 @@ public sealed class GameSession
         }
         catch (Exception e)
         {
-            // The window thread waits for the fonts: it must hear of the failure too.
+            // Whoever waits for the fonts must hear of the failure too.
             _fonts.TrySetException(e);
             throw;
         }
-        finally { _started.TrySetResult(_early ?? new Dictionary<string, Task<PackedFolder>>()); }
     }
 
     /// <summary>File in the data folder naming the picture folders the last run's first frame drew.</summary>
@@ -102,7 +119,7 @@ public sealed class GameSession
         var s = this;
         var assets = Resources.Root;
         var early = _early;
-        var fonts = FontsReady;
+        var fonts = _fonts.Task;
         s.World = new World("Boot");
         s.World.HookError += s.OnHookError;
         s.World.Audio = s.Audio;
@@ -124,7 +141,9 @@ public sealed class GameSession
         try
         {
             Parallel.For(0, folders.Count, i =>
-                packed[i] = early.TryGetValue(folders[i], out var t) ? t.GetAwaiter().GetResult() : TextureStore.Pack(assets, folders[i]));
+                packed[i] = folders[i] == LaunchFolder ? Launch.GetAwaiter().GetResult()
+                    : early.TryGetValue(folders[i], out var t) ? t.GetAwaiter().GetResult()
+                    : TextureStore.Pack(assets, folders[i]));
         }
         catch (AggregateException e) when (HostRun.AssetErrorIn(e) is { } asset) { throw asset; }
         s.FirstFolders.AddRange(packed);

@@ -70,6 +70,18 @@ public class WindowTests : IDisposable
     }
 
     [Fact]
+    public void First_frame_exit_stamps_the_launch_frame_for_the_start_up_benchmark()
+    {
+        var dir = TempDir();
+        var (code, stdout, err) = RunGame("--data-dir", Path.Combine(dir, "data"), "--first-frame-exit");
+        Assert.True(code == 0, $"exit {code}: {err}");
+        // The contract bench/Startup reads: the monotonic clock at the first present.
+        var stamp = stdout.Split('\n').Single(l => l.StartsWith("first_frame_stamp: "));
+        Assert.True(long.TryParse(stamp["first_frame_stamp: ".Length..].Trim(), out var ticks) && ticks > 0, stamp);
+        Assert.Contains("present=", stdout);
+    }
+
+    [Fact]
     public void Contact_sheet_run_writes_the_sheet_and_exits_0()
     {
         var dir = TempDir();

@@ -16,7 +16,7 @@ public sealed class DrawListExecutor : IDisposable
 {
     private readonly GraphicsDevice _device;
     private readonly TextureStore _textures;
-    private readonly HostFonts _fonts;
+
     private readonly RenderTargets _targets;
     private readonly QuadBatch _batch;
     private readonly Dictionary<(int, int), RenderTarget2D> _scratch = new();
@@ -48,6 +48,8 @@ public sealed class DrawListExecutor : IDisposable
     private static readonly Num.Matrix3x2 UnitToUnit = Num.Matrix3x2.Identity;
 
     public RenderTarget2D Screen { get; }
+    /// <summary>The text faces; null draws no text (the window may open before the fonts have).</summary>
+    public HostFonts Fonts { get; set; }
     public RenderTargets Targets => _targets;
     public QuadBatch Batch => _batch;
 
@@ -56,7 +58,7 @@ public sealed class DrawListExecutor : IDisposable
     {
         _device = device;
         _textures = textures;
-        _fonts = fonts;
+        Fonts = fonts;
         _targets = new RenderTargets(device);
         _batch = new QuadBatch(device);
         Screen = RenderTargets.Create(device, screenWidth, screenHeight);
@@ -90,7 +92,7 @@ public sealed class DrawListExecutor : IDisposable
                 case DrawKind.Text:
                     if (c.Color.A <= 0f || string.IsNullOrEmpty(c.Text)) break;
                     _batch.SetState(null, BlendFor(c.Blend), ClipFor(c.Clip));
-                    _fonts?.Draw(_batch, c.Text, c.FontSize, c.Transform, Premultiplied(c.Color));
+                    Fonts?.Draw(_batch, c.Text, c.FontSize, c.Transform, Premultiplied(c.Color));
                     break;
                 case DrawKind.MaskedQuad:
                     DrawMasked(c);
