@@ -100,18 +100,20 @@ internal sealed class VirtualDisplay : IDisposable
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         if (!File.Exists("/usr/bin/Xvfb")) throw new InvalidOperationException("no DISPLAY and no Xvfb (apt-get install xvfb)");
-        for (var n = 99; n < 140; n++)
+        // -displayfd: the server picks a free display itself and writes its number once it listens,
+        // which also steps over lock files that killed servers left behind.
+        var psi = new ProcessStartInfo("/usr/bin/Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        var server = Process.Start(psi)!;
+        _ = server.StandardError.ReadToEndAsync();
+        var line = server.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(line.Result, out var display))
         {
-            if (File.Exists($"/tmp/.X{n}-lock")) continue;
-            var psi = new ProcessStartInfo("/usr/bin/Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-            var server = Process.Start(psi)!;
-            for (var i = 0; i < 100 && !server.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(20);
-            if (server.HasExited) continue;
-            Environment.SetEnvironmentVariable("DISPLAY", $":{n}");
-            return new VirtualDisplay(server);
+            try { server.Kill(); } catch (InvalidOperationException) { }
+            throw new InvalidOperationException("could not start Xvfb");
         }
-        throw new InvalidOperationException("could not start Xvfb");
+        Environment.SetEnvironmentVariable("DISPLAY", $":{display}");
+        return new VirtualDisplay(server);
     }
 
     public void Dispose()
