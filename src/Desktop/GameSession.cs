@@ -82,7 +82,9 @@ public sealed class GameSession
             // Decode what the first frame drew last time while the game boots; checked against this frame below.
             _cachePath = Path.Combine(AppPaths.PersistentDataPath, StartupCacheFile);
             (_remembered, _shown) = ReadCache(_cachePath, assets);
-            _early = _remembered.ToDictionary(f => f, f => Task.Run(() => TextureStore.Pack(assets, f)), StringComparer.Ordinal);
+            // The launch picture is the window's already.
+            _early = _remembered.Where(f => f != LaunchFolder)
+                .ToDictionary(f => f, f => Task.Run(() => TextureStore.Pack(assets, f)), StringComparer.Ordinal);
             Task.Run(() =>
             {
                 try { _fonts.SetResult(new HostFonts(assets)); }
