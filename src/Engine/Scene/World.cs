@@ -19,7 +19,8 @@ namespace PetalDoll.Engine;
 /// 13. audio: playing state follows clip length in real time.
 /// The host then draws the frame from the scene's renderers (FrameRenderer.Build), and after that:
 /// 14. end of frame (<see cref="EndFrame"/>): resume sequences waiting for the end of the frame (what they
-///     destroy with Destroy() goes in the next frame's destroy phase, like any other).
+///     destroy with Destroy() goes in the next frame's destroy phase, like any other), then write the
+///     preferences if they changed, so a killed game loses at most the frame it was in.
 /// End of frame comes after drawing so that "clear for two end-of-frames" means two drawn frames,
 /// and a capture taken there sees what was just shown. It runs at the start of the next
 /// <see cref="Step"/>, before the clock, unless the host has called <see cref="EndFrame"/> itself;
@@ -93,6 +94,7 @@ public sealed partial class World
         _endOfFramePending = false;
         Current = this;
         RunEndOfFrame();
+        PreferencesStore.Current?.SaveIfDirty();
     }
 
     partial void RunSceneLoads();

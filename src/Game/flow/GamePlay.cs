@@ -35,7 +35,6 @@ public class GamePlay : Singleton<GamePlay>, IStepHost, IDollHost
     private bool _isPaintCheek;
     private int _cheeckStepIndex;
     private bool _isSad;
-    private bool _isCompleteDoll;
     private STEP_CATALOG _lastStepCatalog;
 
     public DollController CurrentDoll => _currentDoll;
@@ -45,14 +44,29 @@ public class GamePlay : Singleton<GamePlay>, IStepHost, IDollHost
     public IStep CurrentStep => _currentStep;
     public IReadOnlyList<DollDataSO> ListDollData => _listDollData;
 
-    /// <summary>Whether the doll on screen has been finished (photographed).</summary>
-    public bool IsCompleteDoll { get => _isCompleteDoll; set => _isCompleteDoll = value; }
+    /// <summary>Preference marking the doll in progress as finished (photographed) until the next doll starts.</summary>
+    public const string IS_COMPLETE_DOLL = "isCompleteDoll";
+
+    /// <summary>
+    /// Whether the doll on screen has been finished (photographed). Kept in the preferences, not
+    /// only in memory: a game closed by force after the photo would otherwise reopen the next doll
+    /// at check-out wearing this one's choices.
+    /// </summary>
+    public bool IsCompleteDoll
+    {
+        get => PlayerPrefs.GetInt(IS_COMPLETE_DOLL, 0) == 1;
+        set
+        {
+            if (value) PlayerPrefs.SetInt(IS_COMPLETE_DOLL, 1);
+            else if (PlayerPrefs.HasKey(IS_COMPLETE_DOLL)) PlayerPrefs.DeleteKey(IS_COMPLETE_DOLL);
+        }
+    }
 
     protected override void Awake()
     {
         _listDollData = Resources.LoadAll<DollDataSO>(DOLL_DATA_PATH);
         Debug.Log($"Load data doll game play Done - total {_listDollData.Length}");
-        _isCompleteDoll = false;
+        // The finished flag outlives the process on purpose: the next GenerateDoll reads it.
     }
 
     // ---- doll ----------------------------------------------------------------------------------
@@ -63,8 +77,8 @@ public class GamePlay : Singleton<GamePlay>, IStepHost, IDollHost
         _customBg?.GameObject.SetActive(false);
         _isPaintCheek = false;
         var data = UserData.Instance;
-        if (_isCompleteDoll) data?.ResetPlayData();
-        _isCompleteDoll = false;
+        if (IsCompleteDoll) data?.ResetPlayData();
+        IsCompleteDoll = false;
 
         if (_listDollData.Length == 0) throw new AssetException(DOLL_DATA_PATH, "no doll files");
         var dollIndex = UserData.CurrentDoll;
@@ -320,7 +334,7 @@ public class GamePlay : Singleton<GamePlay>, IStepHost, IDollHost
             direction *= 2;
             target = UserData.CurrentStep + direction;
         }
-        if (direction < 0 && _isCompleteDoll)
+        if (direction < 0 && IsCompleteDoll)
         {
             // The photo is taken: going back would retake it and count the doll a second time.
             CheckNavigateButton();
@@ -352,7 +366,7 @@ public class GamePlay : Singleton<GamePlay>, IStepHost, IDollHost
             back = currentIsSkinCare || (before != null && StepTemplate.GetStepCatalog(before) != STEP_CATALOG.SKIN_CARE);
         }
         // Nothing behind a taken photo may be changed or taken again.
-        if (_isCompleteDoll) back = false;
+        if (IsCompleteDoll) back = false;
         // A step with its own Next and Back (the background panel) must not have ours drawn over them.
         if (_currentStep?.GetObject()?.GetComponent<SelectBg>() != null) next = back = false;
         _btnNext?.EnableButton(next);
@@ -375,7 +389,7 @@ public class GamePlay : Singleton<GamePlay>, IStepHost, IDollHost
 
     public void MarkCompleteDoll()
     {
-        _isCompleteDoll = true;
+        IsCompleteDoll = true;
         CheckNavigateButton();
     }
 
@@ -394,8 +408,9 @@ public class GamePlay : Singleton<GamePlay>, IStepHost, IDollHost
     protected override void OnApplicationQuit()
     {
         // A photographed doll is finished: the next launch starts the next doll afresh.
-        if (!_isCompleteDoll) return;
+        if (!IsCompleteDoll) return;
         UserData.Instance?.ResetPlayData();
+        IsCompleteDoll = false;
         PlayerPrefs.Save();
     }
 }

@@ -82,5 +82,28 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.True(File.Exists(other));
     }
 
+    [Fact]
+    public void A_change_reaches_the_disk_when_its_frame_ends_without_a_quit()
+    {
+        var previous = PreferencesStore.Current;
+        try
+        {
+            PreferencesStore.Current = PreferencesStore.Open(_dir);
+            var world = new World("Prefs");
+            world.Step(1f / 60);
+            PlayerPrefs.SetInt("latestStep", 5);
+            Assert.False(File.Exists(FilePath));
+
+            world.EndFrame();
+            // What a relaunch after a kill would read.
+            Assert.Equal(5, PreferencesStore.OpenFile(FilePath).GetInt("latestStep"));
+            var written = File.GetLastWriteTimeUtc(FilePath);
+            world.Step(1f / 60);
+            world.EndFrame();
+            Assert.Equal(written, File.GetLastWriteTimeUtc(FilePath)); // unchanged frames write nothing
+        }
+        finally { PreferencesStore.Current = previous; }
+    }
+
     public void Dispose() => _temp.Dispose();
 }

@@ -13,7 +13,7 @@ public sealed class MainSceneRun : IDisposable
     public const float BOOT_SECONDS = 1.2f;
 
     public CoreTestEnvironment Env { get; } = new();
-    public HeadlessRun Run { get; } = new(HeadlessRun.RepoAssets);
+    public HeadlessRun Run { get; private set; } = new(HeadlessRun.RepoAssets);
     public RecordingAudioBackend Audio { get; } = new();
 
     /// <summary>Starts the game with <paramref name="seed"/> and lets the boot screen pass.</summary>
@@ -22,6 +22,19 @@ public sealed class MainSceneRun : IDisposable
         Run.World.Audio = Audio;
         GameBoot.Start(Run.World, new HostServices { DataFolder = Env.DataDir, Device = Env.Device, Seed = seed });
         Run.StepSeconds(BOOT_SECONDS);
+    }
+
+    /// <summary>
+    /// A new process on the same data folder after this one was killed: no quit handling ran, and
+    /// only what reached the disk (the save file, the preferences written at the last frame's end) is seen.
+    /// </summary>
+    public void RelaunchAfterKill(int seed)
+    {
+        PreferencesStore.Current = null;
+        SingletonRegistry.ResetAll();
+        Env.OpenPreferences();
+        Run = new HeadlessRun(HeadlessRun.RepoAssets);
+        Boot(seed);
     }
 
     public void Dispose() => Env.Dispose();

@@ -66,6 +66,40 @@ public sealed class PlaythroughTests : IDisposable
     [Fact]
     public void A_doll_is_made_over_photographed_and_checked_out_and_the_next_one_opens()
     {
+        var sequence = PlayFirstDollToCheckOut();
+        var checkOut = (CheckOut)Play.CurrentStep;
+        Settle(2.2f);
+        checkOut.OnClickContinue();
+        Settle(1.2f);
+
+        Assert.Same(Play.ListDollData[1], Play.CurrentDollData);
+        Assert.Equal((0, 0), (UserData.CurrentStep, UserData.LatestStep));
+        Assert.Empty(UserData.Instance.ListPlayData);
+        Assert.Equal(sequence.GetStep(0).Root.Name, Play.CurrentStep.GetObject().Name);
+    }
+
+    [Fact]
+    public void A_game_killed_at_check_out_starts_the_next_doll_afresh()
+    {
+        PlayFirstDollToCheckOut();
+        Settle(0.5f);
+
+        _scene.RelaunchAfterKill(4);
+        var lobby = Lobby.Instance;
+        Assert.Equal(1, lobby.PreviewIndex);
+        Tap(lobby.BtnPlay);
+        Settle(1.2f);
+
+        Assert.Same(Play.ListDollData[1], Play.CurrentDollData);
+        Assert.Equal((0, 0), (UserData.CurrentStep, UserData.LatestStep));
+        Assert.Empty(UserData.Instance.ListPlayData);
+        Assert.Equal(Play.CurrentDollData.Sequence.GetStep(0).Root.Name, Play.CurrentStep.GetObject().Name);
+        Assert.False(Play.IsCompleteDoll);
+    }
+
+    /// <summary>From the lobby's Play through every step of the first doll to her check-out.</summary>
+    private SequenceSO PlayFirstDollToCheckOut()
+    {
         var lobby = Lobby.Instance;
         Assert.True(lobby.GameObject.ActiveInHierarchy);
         Assert.Equal(0, lobby.PreviewIndex);
@@ -127,15 +161,6 @@ public sealed class PlaythroughTests : IDisposable
         Assert.Equal(new byte[] { 0xFF, 0xD8 }, jpeg[..2]);
         Assert.Equal(1, UserData.TotalScreenShot);
         Assert.Equal((1, 1), (UserData.CurrentDoll, UserData.DollUnlocked));
-
-        var checkOut = (CheckOut)Play.CurrentStep;
-        Settle(2.2f);
-        checkOut.OnClickContinue();
-        Settle(1.2f);
-
-        Assert.Same(Play.ListDollData[1], Play.CurrentDollData);
-        Assert.Equal((0, 0), (UserData.CurrentStep, UserData.LatestStep));
-        Assert.Empty(UserData.Instance.ListPlayData);
-        Assert.Equal(sequence.GetStep(0).Root.Name, Play.CurrentStep.GetObject().Name);
+        return sequence;
     }
 }
