@@ -399,6 +399,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         foreach (var s in _signals) s.Dispose();
         if (CameraCapture.Backend is GpuCameraCapture) CameraCapture.Backend = null;
         (_audio as IDisposable)?.Dispose();
+        _pointer?.Dispose();
         _executor?.Dispose();
         _fonts?.Dispose();
         _textures?.Dispose();

@@ -1,5 +1,3 @@
-using System.Reflection;
-using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using PetalDoll.Engine;
@@ -12,17 +10,30 @@ namespace PetalDoll.Desktop;
 /// reports one (further fingers are ignored). A press that starts on the letterbox bars is not a
 /// press of the game.
 /// </summary>
-internal sealed class HostPointer
+internal sealed class HostPointer : IDisposable
 {
     private bool _held;
     private int _wheel;
     private bool _wheelKnown;
+    private readonly List<MouseButtonEvents.Edge> _edges = new();
+
+    private readonly bool _watching;
+
+    /// <param name="watchEvents">Whether to take presses and releases from SDL's events (off for tests without a window).</param>
+    public HostPointer(bool watchEvents = true) => _watching = watchEvents && MouseButtonEvents.Start();
+
+    public void Dispose()
+    {
+        if (_watching) MouseButtonEvents.Stop();
+    }
 
     public void Feed(InputState input, Letterbox box, bool windowActive)
     {
         bool down;
         Num.Vector2 window;
         var touches = TouchPanel.GetState();
+        _edges.Clear();
+        if (_watching) MouseButtonEvents.Drain(_edges);
         if (touches.Count > 0)
         {
             var t = touches[0];
@@ -45,7 +56,21 @@ internal sealed class HostPointer
             if (_wheelKnown && windowActive && m.ScrollWheelValue != _wheel) input.Wheel((m.ScrollWheelValue - _wheel) / 120f);
             _wheel = m.ScrollWheelValue;
             _wheelKnown = true;
+            FeedMouse(input, box, windowActive, _edges, down, window);
+            return;
         }
+        Apply(input, box, windowActive, down, window);
+    }
+
+    /// <summary>The presses and releases since the last frame, oldest first, then the button as it is now.</summary>
+    internal void FeedMouse(InputState input, Letterbox box, bool windowActive, IReadOnlyList<MouseButtonEvents.Edge> edges, bool downNow, Num.Vector2 windowNow)
+    {
+        foreach (var edge in edges) Apply(input, box, windowActive, edge.Down, new Num.Vector2(edge.X, edge.Y));
+        Apply(input, box, windowActive, downNow, windowNow);
+    }
+
+    private void Apply(InputState input, Letterbox box, bool windowActive, bool down, Num.Vector2 window)
+    {
         var pos = box.WindowToVirtual(window);
         _held = Next(_held, down, windowActive, box.Contains(pos));
         input.SetPointer(_held, pos);
@@ -82,20 +107,6 @@ internal static unsafe class WindowMouse
         return true;
     }
 
-    // The SDL that MonoGame already opened for the window: the same file, so the same mouse state.
-    private static delegate* unmanaged<int*, int*, uint> Resolve()
-    {
-        string[] names = OperatingSystem.IsWindows() ? ["SDL2.dll", "SDL2"]
-            : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib", "SDL2"]
-            : ["libSDL2-2.0.so.0", "libSDL2.so", "SDL2"];
-        var owner = typeof(Microsoft.Xna.Framework.Game).Assembly;
-        foreach (var name in names)
-        {
-            if (!NativeLibrary.TryLoad(name, owner, DllImportSearchPath.SafeDirectories | DllImportSearchPath.AssemblyDirectory, out var lib)
-                && !NativeLibrary.TryLoad(name, Assembly.GetExecutingAssembly(), null, out lib)) continue;
-            if (NativeLibrary.TryGetExport(lib, "SDL_GetMouseState", out var fn))
-                return (delegate* unmanaged<int*, int*, uint>)fn;
-        }
-        return null;
-    }
+    private static delegate* unmanaged<int*, int*, uint> Resolve() =>
+        (delegate* unmanaged<int*, int*, uint>)SdlLibrary.Export("SDL_GetMouseState");
 }

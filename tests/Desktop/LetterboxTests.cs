@@ -1,5 +1,6 @@
 using System.Numerics;
 using PetalDoll.Desktop;
+using PetalDoll.Engine;
 
 namespace PetalDoll.Desktop.Tests;
 
@@ -43,5 +44,23 @@ public class LetterboxTests
     public void Pointer_press_starts_only_inside_the_active_game_area(bool wasHeld, bool button, bool active, bool inside, bool held)
     {
         Assert.Equal(held, HostPointer.Next(wasHeld, button, active, inside));
+    }
+
+    [Fact]
+    public void A_click_pressed_and_released_between_two_frames_still_clicks()
+    {
+        var world = new World("Pointer");
+        var box = Letterbox.Fit(540, 960, Camera.ScreenWidth, Camera.ScreenHeight);
+        var pointer = new HostPointer(watchEvents: false);
+        // A touchpad tap: both edges arrive before the next frame, and the button reads up by then.
+        var tap = new[] { new MouseButtonEvents.Edge(true, 270, 862), new MouseButtonEvents.Edge(false, 270, 862) };
+        pointer.FeedMouse(world.Input, box, true, tap, false, new Vector2(270, 862));
+        world.Step(1f / 60);
+
+        Assert.True(world.Input.Down && world.Input.Up);
+        Assert.False(world.Input.Held);
+        pointer.FeedMouse(world.Input, box, true, Array.Empty<MouseButtonEvents.Edge>(), false, new Vector2(270, 862));
+        world.Step(1f / 60);
+        Assert.False(world.Input.Down || world.Input.Up);
     }
 }
