@@ -113,7 +113,7 @@ public static class Preview
             {
                 float x = 500 + dx - px * bmp.Width;
                 float y = 900 + dy - (1 - py) * bmp.Height;
-                canvas.DrawBitmap(bmp, x, y, paint);
+                using (var img = SKImage.FromBitmap(bmp)) canvas.DrawImage(img, x, y, SKSamplingOptions.Default, paint);
             }
         }
     }

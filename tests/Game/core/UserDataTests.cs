@@ -143,7 +143,7 @@ public class UserDataTests : IDisposable
     }
 
     [Fact]
-    public void A_process_killed_while_saving_leaves_a_save_the_next_launch_reads()
+    public async Task A_process_killed_while_saving_leaves_a_save_the_next_launch_reads()
     {
         // An installation that has started once: each probe then resumes from the file the last one left.
         _env.Launch();
@@ -151,13 +151,12 @@ public class UserDataTests : IDisposable
         for (var round = 0; round < 5; round++)
         {
             using var child = StartSaveCrashProbe(_env.DataDir);
-            var ready = child.StandardOutput.ReadLineAsync();
-            Assert.True(ready.Wait(TimeSpan.FromSeconds(60)), "the probe never started saving");
-            Assert.Equal("saving", ready.Result);
+            var ready = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
+            Assert.Equal("saving", ready);
             // Different moments inside the save loop; each save is a few kilobytes plus a flush to disk.
-            Thread.Sleep(round * 7);
+            await Task.Delay(round * 7);
             child.Kill(entireProcessTree: true);
-            child.WaitForExit();
+            await child.WaitForExitAsync();
 
             var saved = UserData.Parse(Bytes(_env.SavePath));
             Assert.InRange(saved.Count, 21, 400);

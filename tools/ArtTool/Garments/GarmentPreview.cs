@@ -85,7 +85,7 @@ public static class GarmentPreview
                         {
                             c.DrawRect(col * cell + 3, row * cell + 3, cell - 6, cell - 6, bg);
                             using var icon = SKBitmap.Decode(Path.Combine(Pipeline.Assets, item.IconPath(v) + ".png"));
-                            c.DrawBitmap(icon, col * cell + 5, row * cell + 5);
+                            using (var img = SKImage.FromBitmap(icon)) c.DrawImage(img, col * cell + 5, row * cell + 5, SKSamplingOptions.Default, null);
                         }
                 }
             }
@@ -191,7 +191,7 @@ public static class GarmentPreview
             // Other groups' art may not be generated yet; show what there is.
             if (!File.Exists(Path.Combine(Pipeline.Assets, sprite + ".png")) || !File.Exists(Path.Combine(Pipeline.Assets, Path.GetDirectoryName(sprite)!, "_sprites.json"))) continue;
             var (bmp, px, py) = Pipeline.Load(sprite);
-            using (bmp) canvas.DrawBitmap(bmp, 500 - px * bmp.Width, 900 - (1 - py) * bmp.Height, paint);
+            using (bmp) using (var img = SKImage.FromBitmap(bmp)) canvas.DrawImage(img, 500 - px * bmp.Width, 900 - (1 - py) * bmp.Height, SKSamplingOptions.Default, paint);
         }
     }
 
