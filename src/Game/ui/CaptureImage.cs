@@ -119,10 +119,13 @@ public sealed class CaptureImage : StepData
         CompleteStep();
     }
 
-    /// <summary>Encodes and writes the next numbered photo; the counter moves only once the file is written.</summary>
+    /// <summary>Encodes and writes the next numbered photo; the counter moves only once the file is written, past it.</summary>
     private static bool SavePhoto(byte[] pixels)
     {
-        var number = UserData.TotalScreenShot;
+        // A file already under the counter's number is a photo whose count was lost (preferences
+        // reset, or a close before they reached the disk): keep it and take the next free number.
+        var number = Math.Max(0, UserData.TotalScreenShot);
+        while (File.Exists(PhotoFiles.PathOf(number))) number++;
         var path = PhotoFiles.PathOf(number);
         Debug.Log("====== Save file to " + path);
         try

@@ -176,15 +176,16 @@ public sealed class PhotoCaptureTests : IDisposable
     }
 
     [Fact]
-    public void A_stale_file_under_the_next_number_is_replaced_and_the_numbers_stay_without_gaps()
+    public void A_photo_already_under_the_next_number_is_kept_and_the_new_one_takes_the_next_free_number()
     {
         var p = Start((Configs.TOTAL_SCREEN_SHOT, 2));
-        File.WriteAllText(PhotoRun.PhotoPath(2), "left over");
+        File.WriteAllText(PhotoRun.PhotoPath(2), "an earlier photo");
+        File.WriteAllText(PhotoRun.PhotoPath(3), "another");
         p.OpenStep().TakeScreenShot();
         p.Run.StepSeconds(1.5f);
-        Assert.NotNull(PhotoCodec.TryDecode(File.ReadAllBytes(PhotoRun.PhotoPath(2))));
-        Assert.Equal(3, UserData.TotalScreenShot);
-        Assert.False(File.Exists(PhotoRun.PhotoPath(3)));
+        Assert.Equal("an earlier photo", File.ReadAllText(PhotoRun.PhotoPath(2)));
+        Assert.NotNull(PhotoCodec.TryDecode(File.ReadAllBytes(PhotoRun.PhotoPath(4))));
+        Assert.Equal(5, UserData.TotalScreenShot);
     }
 
     [Fact]
