@@ -23,6 +23,7 @@ public sealed class CaptureImage : StepData
     private Canvas _canvas;
 
     private bool _isCapturing;
+    private bool _isDeclined;
 
     public Image Flash => _flash;
     public GameObject Frame => _frame;
@@ -46,19 +47,20 @@ public sealed class CaptureImage : StepData
     private IEnumerator EnableCapture()
     {
         yield return Wait.Seconds(ENABLE_DELAY);
-        if (_btnCapture != null && !_isCapturing) _btnCapture.Interactable = true;
+        if (_btnCapture != null && !_isCapturing && !_isDeclined) _btnCapture.Interactable = true;
     }
 
     /// <summary>Bound to the shutter button.</summary>
     public void TakeScreenShot()
     {
-        // A second tap while the photo is being taken would count the doll twice.
-        if (_isCapturing) return;
+        // A second tap while the photo is being taken would count the doll twice; one after
+        // declining would complete the step a second time.
+        if (_isCapturing || _isDeclined) return;
         if (PhotoFiles.IsLowStorage(PhotoFiles.QueryFreeStorage()))
         {
             var ui = UIManager.Instance;
-            if (ui == null) { StartSequence(DeclinedPhoto()); return; }
-            ui.ShowConfirmPopup(PhotoFiles.LOW_STORAGE_QUESTION, TakeScreenShot, () => StartSequence(DeclinedPhoto()));
+            if (ui == null) { Decline(); return; }
+            ui.ShowConfirmPopup(PhotoFiles.LOW_STORAGE_QUESTION, TakeScreenShot, Decline);
             return;
         }
 
@@ -82,6 +84,14 @@ public sealed class CaptureImage : StepData
 
         Utils.Vibrate();
         SFXManager.Instance?.PlaySound(SOUND_INDEX.CAMERA, 1f);
+    }
+
+    private void Decline()
+    {
+        if (_isDeclined) return;
+        _isDeclined = true;
+        if (_btnCapture != null) _btnCapture.Interactable = false;
+        StartSequence(DeclinedPhoto());
     }
 
     private IEnumerator DeclinedPhoto()

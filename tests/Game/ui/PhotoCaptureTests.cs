@@ -148,10 +148,15 @@ public sealed class PhotoCaptureTests : IDisposable
         Assert.True(confirm.GameObject.ActiveSelf);
 
         confirm.OnClickNo();
+        Assert.False(step.BtnCapture.Interactable);
+        step.TakeScreenShot(); // a change of mind while the step winds up asks nothing and completes nothing more
         p.Run.StepSeconds(0.9f);
+        Assert.False(confirm.GameObject.ActiveSelf);
         Assert.Equal(0, p.Host.Completed);
         p.Run.StepSeconds(0.2f);
+        p.Run.StepSeconds(1.5f);
         Assert.Equal(1, p.Host.Completed);
+        Assert.Equal(2, p.Device.FreeStorageQueries);
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(PhotoRun.PhotoPath(0))));
         Assert.Equal((3, 5, 0), (UserData.CurrentDoll, UserData.DollUnlocked, UserData.TotalScreenShot));
         Assert.False(p.GamePlay.IsCompleteDoll);
