@@ -206,13 +206,19 @@ public sealed class AcnePickerTests : IDisposable
         Assert.True(MathF.Abs(_picker.Position.Z) < 1e-3f);
     }
 
-    [Fact]
-    public void Sound_and_vibration_off_change_nothing_but_the_buzz()
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Each_pick_pops_with_a_sound_and_a_buzz_that_the_settings_silence(bool sound, bool vibrate)
     {
-        PlayerPrefs.SetInt(Configs.IS_VIBRATE, 0);
+        using var audio = new SkinCareSound(Run);
+        PlayerPrefs.SetInt(Configs.IS_SOUND, sound ? 1 : 0);
+        PlayerPrefs.SetInt(Configs.IS_VIBRATE, vibrate ? 1 : 0);
         Touch(0);
+        Assert.Equal(sound ? 1 : 0, audio.PlayedCount(Configs.SOUND_INDEX.ACNE));
+        Assert.Equal(vibrate ? 1 : 0, _scene.Device.Vibrations.Count);
         Run.StepSeconds(3.1f);
-        Assert.Empty(_scene.Device.Vibrations);
         Assert.Equal(1, _step.PickCount);
     }
 }
