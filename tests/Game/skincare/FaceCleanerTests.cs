@@ -97,6 +97,23 @@ public sealed class FaceCleanerTests : IDisposable
     }
 
     [Fact]
+    public void A_release_while_a_popup_is_open_is_not_judged()
+    {
+        for (var i = 0; i < 8; i++) Touch(i);
+        var ui = new GameObject("UIManager").AddComponent<UIManager>();
+        ui.IsShowPopup = true;
+        TapAside();
+        Run.Step();
+        Assert.True(_dirt.ActiveSelf);
+        Assert.True(_step.EnableTouch);
+
+        ui.IsShowPopup = false;
+        TapAside();
+        Run.Step();
+        Assert.False(_dirt.ActiveSelf);
+    }
+
+    [Fact]
     public void A_check_point_met_after_the_finish_has_begun_is_not_counted()
     {
         for (var i = 0; i < 8; i++) Touch(i);
