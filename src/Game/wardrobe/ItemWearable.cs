@@ -32,6 +32,12 @@ public sealed class ItemWearable : Component
 
     public void UpdateVisual(int variable)
     {
+        if (variable < 0 || variable >= _data.Image.Count)
+        {
+            // A saved colour from older data (the item lost pictures since): the default colour, not a crash.
+            Debug.LogWarning($"{_data.Name} has no variant {variable}; showing variant 0");
+            variable = 0;
+        }
         _variant = variable;
         var img = Renderer;
         img.Sprite = _data.Image[variable];

@@ -188,6 +188,23 @@ public sealed class DollAssemblyTests
         Assert.Null(_doll.GetCurrentItem((int)WEARABLE_SLOT.SHOE));
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(-1)]
+    public void AVariantTheItemLacksShowsTheDefaultColour(int variant)
+    {
+        var hair = Item("Hair/hair_01");                                           // three pictures
+        _doll.CreateSlotVisual(hair, false, false);
+        _doll.UpdateSlotVisual((int)WEARABLE_SLOT.HAIR, 2);
+
+        _doll.UpdateSlotVisual((int)WEARABLE_SLOT.HAIR, variant);                  // e.g. a save from older data
+
+        var worn = _doll.GetCurrentItem((int)WEARABLE_SLOT.HAIR);
+        Assert.Equal(0, worn.Variant);
+        Assert.Same(hair.Image[0], worn.Renderer.Sprite);
+        Assert.Same(hair.SubPieces[0].Image[0], worn.Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>().Sprite);
+    }
+
     [Fact]
     public void EachFrontOffsetLiftsEveryOrderOfTheDollBy100()
     {
