@@ -34,6 +34,7 @@ public sealed class Catalog : Singleton<Catalog>
     private ItemCatalog _selectedItem;
     private bool _isEnable;
     private int _discardNumb;
+    private WEARABLE_SLOT _slot;
     private SequenceHandle _scrollSequence;
 
     public bool IsEnable => _isEnable;
@@ -67,6 +68,7 @@ public sealed class Catalog : Singleton<Catalog>
     {
         Setup();
         _discardNumb = Math.Max(0, discard);
+        _slot = slot;
         if (_scrollRect != null)
         {
             _scrollRect.StopMovement();
@@ -191,10 +193,12 @@ public sealed class Catalog : Singleton<Catalog>
 
     private void TellSelectVariable(ItemWearableSO data, int index) => GamePlay?.CheckSelectVariable(data, index);
 
+    // Saved under the slot whose list the catalog shows, not the item's own type: a HAIR_BACK-typed
+    // hair saved at HAIR_BACK would be read back as an index into another slot's list.
     private void Save(ItemCatalog item, int variable)
     {
         var index = _listItem.IndexOf(item) + _discardNumb;
-        UserData.Instance?.SavePlayData(new SelectItemData(index, variable), (int)item.Data.Type);
+        UserData.Instance?.SavePlayData(new SelectItemData(index, variable), (int)_slot);
     }
 
     private void ShowVariable(ItemWearableSO data)

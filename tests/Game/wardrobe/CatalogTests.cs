@@ -148,6 +148,21 @@ public sealed class CatalogTests : IDisposable
         Assert.Equal(1f - 575f / 626.5f, _catalog.ScrollRect.VerticalNormalizedPosition, 3);
     }
 
+    [Fact]
+    public void A_pick_is_saved_under_the_slot_shown_even_when_the_item_is_typed_for_layering()
+    {
+        var back = MadeItem("hair_back_only", WEARABLE_SLOT.HAIR_BACK, 1);     // worn at the hair anchor
+        var list = new List<ItemWearableSO> { Item("Hair/hair_d0"), back };
+        _catalog.InitCatalog(list, WEARABLE_SLOT.HAIR, 1);
+        Shown[0].OnClickItem();
+
+        Assert.Equal(1, Saved(WEARABLE_SLOT.HAIR).SelectIndex);
+        Assert.Null(Saved(WEARABLE_SLOT.HAIR_BACK));
+
+        _catalog.InitCatalog(list, WEARABLE_SLOT.HAIR, 1);                       // the step again
+        Assert.Same(Shown[0], _catalog.SelectedItem);
+    }
+
     [Theory]
     [InlineData(-1)]   // nothing saved at all
     [InlineData(3)]    // records for earlier slots only
