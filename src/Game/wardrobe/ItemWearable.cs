@@ -32,6 +32,8 @@ public sealed class ItemWearable : Component
 
     public void UpdateVisual(int variable)
     {
+        if (_data.Image.Count == 0)
+            throw new AssetException(_data.AssetPath != null ? $"assets/{_data.AssetPath}.json" : _data.Name, "the item has no pictures");
         if (variable < 0 || variable >= _data.Image.Count)
         {
             // A saved colour from older data (the item lost pictures since): the default colour, not a crash.

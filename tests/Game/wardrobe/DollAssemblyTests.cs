@@ -206,6 +206,14 @@ public sealed class DollAssemblyTests
     }
 
     [Fact]
+    public void AnItemWithoutPicturesFailsWithOneLineNamingIt()
+    {
+        var bare = MadeItem("bare_item", WEARABLE_SLOT.NECK, Array.Empty<Sprite>());
+        var e = Assert.Throws<AssetException>(() => _doll.CreateSlotVisual(bare, false, false));
+        Assert.Contains("bare_item", e.Message);
+    }
+
+    [Fact]
     public void EachFrontOffsetLiftsEveryOrderOfTheDollBy100()
     {
         _doll.CreateSlotVisual(Item("Hair/hair_03"), false, false);
