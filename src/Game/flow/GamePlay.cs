@@ -259,6 +259,11 @@ public class GamePlay : Singleton<GamePlay>, IStepHost, IDollHost
         screen.GetObject().Transform.Position = screen.GetDesignatedPosition();
         CameraFocus.Instance?.FocusCamera(screen.GetFocusPoint(), false);
         Catalog?.EnableCatalog(false);
+        // The buttons of the step before would act on the held-back step: Back from the first step of
+        // a new category leads back into skin care, Next passes the held-back step over. The screen
+        // has its own Continue.
+        _btnNext?.EnableButton(false);
+        _btnPrev?.EnableButton(false);
     }
 
     /// <summary>Instantiates a step under the step parent at the origin and hands back its step component.</summary>
@@ -367,8 +372,9 @@ public class GamePlay : Singleton<GamePlay>, IStepHost, IDollHost
         }
         // Nothing behind a taken photo may be changed or taken again.
         if (IsCompleteDoll) back = false;
-        // A step with its own Next and Back (the background panel) must not have ours drawn over them.
-        if (_currentStep?.GetObject()?.GetComponent<SelectBg>() != null) next = back = false;
+        // A step with its own buttons (the background panel, the step-complete screen's Continue)
+        // must not have ours drawn over them.
+        if (_currentStep is StepComplete || _currentStep?.GetObject()?.GetComponent<SelectBg>() != null) next = back = false;
         _btnNext?.EnableButton(next);
         _btnPrev?.EnableButton(back);
     }

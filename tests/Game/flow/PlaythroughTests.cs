@@ -123,6 +123,9 @@ public sealed class PlaythroughTests : IDisposable
             {
                 case StepComplete screen:
                     screens++;
+                    // Its own Continue leads on; ours would skip the held-back step or go back into skin care.
+                    foreach (var name in new[] { "Hud/Next", "Hud/Back" })
+                        Assert.Equal(0f, Play.Transform.Find(name).GameObject.GetComponent<CanvasGroup>().Alpha);
                     screen.OnClickContinue();
                     break;
                 case CheekPaint cheek:
