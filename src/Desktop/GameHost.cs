@@ -38,6 +38,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     private TextureSlot _launch;
     private bool? _pendingFocus;
     private KeyboardState _keys;
+    private readonly List<int> _keyPresses = new();
     private readonly IDisposable[] _signals;
     private volatile bool _signalled;
     private int _rumbleRequestMs;
@@ -234,10 +235,24 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
 
     private void HandleKeys()
     {
-        var keys = Keyboard.GetState();
-        if (keys.IsKeyDown(Keys.F11) && !_keys.IsKeyDown(Keys.F11) && IsActive) ToggleFullScreen();
-        if (keys.IsKeyDown(Keys.Escape) && !_keys.IsKeyDown(Keys.Escape) && IsActive) _world.Input.PressBack();
-        _keys = keys;
+        bool fullScreen, back;
+        if (WindowEvents.Watching)
+        {
+            // Every press, even one released before this frame.
+            _keyPresses.Clear();
+            WindowEvents.DrainKeys(_keyPresses);
+            fullScreen = _keyPresses.Contains(WindowEvents.F11Key);
+            back = _keyPresses.Contains(WindowEvents.EscapeKey);
+        }
+        else
+        {
+            var keys = Keyboard.GetState();
+            fullScreen = keys.IsKeyDown(Keys.F11) && !_keys.IsKeyDown(Keys.F11);
+            back = keys.IsKeyDown(Keys.Escape) && !_keys.IsKeyDown(Keys.Escape);
+            _keys = keys;
+        }
+        if (fullScreen && IsActive) ToggleFullScreen();
+        if (back && IsActive) _world.Input.PressBack();
     }
 
     private void ToggleFullScreen()

@@ -15,16 +15,16 @@ internal sealed class HostPointer : IDisposable
     private bool _held;
     private int _wheel;
     private bool _wheelKnown;
-    private readonly List<MouseButtonEvents.Edge> _edges = new();
+    private readonly List<WindowEvents.Edge> _edges = new();
 
     private readonly bool _watching;
 
     /// <param name="watchEvents">Whether to take presses and releases from SDL's events (off for tests without a window).</param>
-    public HostPointer(bool watchEvents = true) => _watching = watchEvents && MouseButtonEvents.Start();
+    public HostPointer(bool watchEvents = true) => _watching = watchEvents && WindowEvents.Start();
 
     public void Dispose()
     {
-        if (_watching) MouseButtonEvents.Stop();
+        if (_watching) WindowEvents.Stop();
     }
 
     public void Feed(InputState input, Letterbox box, bool windowActive)
@@ -33,7 +33,7 @@ internal sealed class HostPointer : IDisposable
         Num.Vector2 window;
         var touches = TouchPanel.GetState();
         _edges.Clear();
-        if (_watching) MouseButtonEvents.Drain(_edges);
+        if (_watching) WindowEvents.DrainButtons(_edges);
         if (touches.Count > 0)
         {
             var t = touches[0];
@@ -63,7 +63,7 @@ internal sealed class HostPointer : IDisposable
     }
 
     /// <summary>The presses and releases since the last frame, oldest first, then the button as it is now.</summary>
-    internal void FeedMouse(InputState input, Letterbox box, bool windowActive, IReadOnlyList<MouseButtonEvents.Edge> edges, bool downNow, Num.Vector2 windowNow)
+    internal void FeedMouse(InputState input, Letterbox box, bool windowActive, IReadOnlyList<WindowEvents.Edge> edges, bool downNow, Num.Vector2 windowNow)
     {
         foreach (var edge in edges) Apply(input, box, windowActive, edge.Down, new Num.Vector2(edge.X, edge.Y));
         Apply(input, box, windowActive, downNow, windowNow);

@@ -53,13 +53,13 @@ public class LetterboxTests
         var box = Letterbox.Fit(540, 960, Camera.ScreenWidth, Camera.ScreenHeight);
         var pointer = new HostPointer(watchEvents: false);
         // A touchpad tap: both edges arrive before the next frame, and the button reads up by then.
-        var tap = new[] { new MouseButtonEvents.Edge(true, 270, 862), new MouseButtonEvents.Edge(false, 270, 862) };
+        var tap = new[] { new WindowEvents.Edge(true, 270, 862), new WindowEvents.Edge(false, 270, 862) };
         pointer.FeedMouse(world.Input, box, true, tap, false, new Vector2(270, 862));
         world.Step(1f / 60);
 
         Assert.True(world.Input.Down && world.Input.Up);
         Assert.False(world.Input.Held);
-        pointer.FeedMouse(world.Input, box, true, Array.Empty<MouseButtonEvents.Edge>(), false, new Vector2(270, 862));
+        pointer.FeedMouse(world.Input, box, true, Array.Empty<WindowEvents.Edge>(), false, new Vector2(270, 862));
         world.Step(1f / 60);
         Assert.False(world.Input.Down || world.Input.Up);
     }
