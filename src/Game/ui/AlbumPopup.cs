@@ -24,6 +24,8 @@ public sealed class AlbumPopup : Popup
     private GameObject _btnNext;
     private GameObject _btnPrev;
     private Text _pageText;
+    // Shown instead of an empty grid, so a first visit explains where photos come from.
+    private GameObject _emptyHint;
     private int _photoPerPage = 6;
 
     // One entry per item of the page, in item order; null where a photo could not be read.
@@ -86,6 +88,7 @@ public sealed class AlbumPopup : Popup
         _btnNext?.SetActive(_currentPage < _totalPage - 1);
         _btnPrev?.SetActive(_currentPage > 0);
         if (_pageText != null) _pageText.Value = $"{_currentPage + 1}/{_totalPage}";
+        _emptyHint?.SetActive(_listAvailableImage.Count == 0);
 
         var perPage = Math.Max(1, _photoPerPage);
         var n = Math.Max(0, Math.Min(perPage, _listAvailableImage.Count - page * perPage));

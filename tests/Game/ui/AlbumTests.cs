@@ -42,6 +42,8 @@ public sealed class AlbumTests : IDisposable
     public void Pages_hold_six_photos_and_the_label_and_buttons_follow_the_page(int photos, int pages, int firstPage, bool next)
     {
         var album = Open(photos, Enumerable.Range(0, photos));
+        // Only an album without photos says so.
+        Assert.Equal(photos == 0, album.Transform.Find("Panel/Empty").GameObject.ActiveSelf);
         Assert.Equal(pages, album.TotalPage);
         Assert.Equal($"1/{pages}", album.PageText.Value);
         Assert.Equal(firstPage, album.ShownPhotos.Count());
