@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Microsoft.Xna.Framework.Input;
 using PetalDoll.Desktop.Audio;
 using PetalDoll.Desktop.Graphics;
 using PetalDoll.Engine;
@@ -37,13 +36,11 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     private bool _quitNotified, _exitRequested, _screenshotTaken, _presented, _sessionPresented, _warmedUp;
     private TextureSlot _launch;
     private bool? _pendingFocus;
-    private KeyboardState _keys;
-    private readonly List<int> _keyPresses = new();
+    private readonly HostKeys _keys = new();
+    private readonly GamepadRumble _rumble = new();
     private readonly IDisposable[] _signals;
     private volatile bool _signalled;
-    private int _rumbleRequestMs;
     private double _drawSeconds;
-    private double _rumbleUntil;
     private int _frames, _drawn;
     private readonly List<(int Frame, Action Run)> _afterFrames = new();
 
@@ -56,7 +53,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     public HostOptions Options => _options;
     /// <summary>Letterbox of the last drawn frame.</summary>
     public Letterbox Letterbox { get; private set; }
-    /// <summary>Starts booting the game at once, then opens the window while that runs.</summary>
+    /// <summary>Starts decoding the launch picture, then opens the window; the game boots once the window shows that picture.</summary>
     /// <param name="boot">Builds the game in a fresh world (on a worker thread: no GPU work).</param>
     public static GameHost Create(HostOptions options, Action<World, HostOptions> boot)
     {
@@ -100,7 +97,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         _pointer = new HostPointer();
         // Vibration on a desktop: a connected gamepad rumbles (applied on the game thread in Update).
         if (Device.Current is DesktopDeviceServices desktop && desktop.Rumble == null)
-            desktop.Rumble = ms => Interlocked.Exchange(ref _rumbleRequestMs, ms);
+            desktop.Rumble = _rumble.Request;
         StartupTrace.Mark("uploaded");
     }
 
@@ -168,7 +165,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
             if (Device.Current is DesktopDeviceServices d) d.RaiseFocusChanged(focus);
             _world.NotifyFocus(focus);
         }
-        Rumble();
+        _rumble.Apply(_clock.Elapsed.TotalSeconds);
         Letterbox = CurrentLetterbox();
         _pointer.Feed(_world.Input, Letterbox, IsActive);
 
@@ -181,28 +178,6 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         _session.ThrowIfFatal();
         ApplyTimeSettings();
         base.Update(gameTime);
-    }
-
-    private void Rumble()
-    {
-        var ms = Interlocked.Exchange(ref _rumbleRequestMs, 0);
-        var now = _clock.Elapsed.TotalSeconds;
-        try
-        {
-            if (ms > 0)
-            {
-                if (GamePad.SetVibration(PlayerIndex.One, 0.6f, 0.6f)) _rumbleUntil = now + ms / 1000.0;
-            }
-            else if (_rumbleUntil > 0 && now >= _rumbleUntil)
-            {
-                GamePad.SetVibration(PlayerIndex.One, 0f, 0f);
-                _rumbleUntil = 0;
-            }
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            _rumbleUntil = 0; // no gamepad support here: vibration is a nicety
-        }
     }
 
     private const double GameTime_MaxDelta = Engine.GameTime.MaxUnscaledDelta;
@@ -235,22 +210,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
 
     private void HandleKeys()
     {
-        bool fullScreen, back;
-        if (WindowEvents.Watching)
-        {
-            // Every press, even one released before this frame.
-            _keyPresses.Clear();
-            WindowEvents.DrainKeys(_keyPresses);
-            fullScreen = _keyPresses.Contains(WindowEvents.F11Key);
-            back = _keyPresses.Contains(WindowEvents.EscapeKey);
-        }
-        else
-        {
-            var keys = Keyboard.GetState();
-            fullScreen = keys.IsKeyDown(Keys.F11) && !_keys.IsKeyDown(Keys.F11);
-            back = keys.IsKeyDown(Keys.Escape) && !_keys.IsKeyDown(Keys.Escape);
-            _keys = keys;
-        }
+        var (fullScreen, back) = _keys.Read();
         if (fullScreen && IsActive) ToggleFullScreen();
         if (back && IsActive) _world.Input.PressBack();
     }
