@@ -154,14 +154,26 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     {
         if (_exitRequested) return;
         if (_signalled) { RequestQuit(); return; }
-        // Still booting, or the first frame was laid out by the boot itself: nothing to step yet.
-        if ((_session == null && !TryAdoptSession()) || _session.FirstFrame != null) { base.Update(gameTime); return; }
+        if (_session == null && !TryAdoptSession())
+        {
+            // Clicks and keys on the launch picture belong to no screen: the first step must not get them late.
+            _keys.Read();
+            _pointer.DiscardPending();
+            base.Update(gameTime);
+            return;
+        }
+        // The first frame was laid out by the boot itself: nothing to step yet.
+        if (_session.FirstFrame != null) { base.Update(gameTime); return; }
         Pace();
         HandleKeys();
         if (_pendingFocus is { } focus && _world != null)
         {
             _pendingFocus = null;
-            if (!focus) _world.Input.Reset();
+            if (!focus)
+            {
+                _world.Input.Reset();
+                _pointer.Reset();
+            }
             if (Device.Current is DesktopDeviceServices d) d.RaiseFocusChanged(focus);
             _world.NotifyFocus(focus);
         }
@@ -373,7 +385,9 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     {
         foreach (var s in _signals) s.Dispose();
         if (CameraCapture.Backend is GpuCameraCapture) CameraCapture.Backend = null;
-        (_audio as IDisposable)?.Dispose();
+        // Closed while still booting: the sound device opened on the boot's thread was never handed over.
+        var audio = _audio ?? (_prepared.Ready is { IsCompleted: true } ? _prepared.Audio : null);
+        (audio as IDisposable)?.Dispose();
         _pointer?.Dispose();
         _executor?.Dispose();
         _fonts?.Dispose();

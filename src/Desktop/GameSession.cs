@@ -87,8 +87,8 @@ public sealed class GameSession
                 .ToDictionary(f => f, f => Task.Run(() => TextureStore.Pack(assets, f)), StringComparer.Ordinal);
             Task.Run(() =>
             {
-                try { _fonts.SetResult(new HostFonts(assets)); }
-                catch (Exception e) { _fonts.SetException(e); }
+                try { _fonts.TrySetResult(new HostFonts(assets)); }
+                catch (Exception e) { _fonts.TrySetException(e); }
             });
             // The assets the last start loaded up to its first frame go into the cache ahead of the boot
             // asking for them; the boot then finds most of them loaded.

@@ -27,6 +27,16 @@ internal sealed class HostPointer : IDisposable
         if (_watching) WindowEvents.Stop();
     }
 
+    /// <summary>Forgets the presses and releases not yet fed.</summary>
+    public void DiscardPending()
+    {
+        if (_watching) WindowEvents.DrainButtons(_edges);
+        _edges.Clear();
+    }
+
+    /// <summary>After focus loss: a button still down is no press of the game until it is pressed again.</summary>
+    public void Reset() => _held = false;
+
     public void Feed(InputState input, Letterbox box, bool windowActive)
     {
         bool down;

@@ -63,4 +63,23 @@ public class LetterboxTests
         world.Step(1f / 60);
         Assert.False(world.Input.Down || world.Input.Up);
     }
+
+    [Fact]
+    public void A_button_still_down_after_focus_loss_is_no_new_press()
+    {
+        var world = new World("Pointer");
+        var box = Letterbox.Fit(540, 960, Camera.ScreenWidth, Camera.ScreenHeight);
+        var pointer = new HostPointer(watchEvents: false);
+        var none = Array.Empty<WindowEvents.Edge>();
+        pointer.FeedMouse(world.Input, box, true, none, true, new Vector2(270, 480));
+        world.Step(1f / 60);
+        Assert.True(world.Input.Held);
+
+        // Focus goes while the button is held; the host resets both sides.
+        world.Input.Reset();
+        pointer.Reset();
+        pointer.FeedMouse(world.Input, box, false, none, true, new Vector2(270, 480));
+        world.Step(1f / 60);
+        Assert.False(world.Input.Down || world.Input.Held);
+    }
 }

@@ -49,19 +49,25 @@ public static class AtomicFile
         if (!Directory.Exists(dir)) return 0;
         var prefix = $".{Path.GetFileName(full)}.";
         var removed = 0;
-        foreach (var tmp in Directory.EnumerateFiles(dir, prefix + "*.tmp"))
+        // Litter only: a folder that cannot be listed or a file that cannot go must not stop anything.
+        try
         {
-            var rest = Path.GetFileName(tmp)[prefix.Length..];
-            var dot = rest.IndexOf('.');
-            if (dot <= 0 || !int.TryParse(rest[..dot], out var pid) || pid == Environment.ProcessId || IsRunning(pid)) continue;
-            try
+            foreach (var tmp in Directory.EnumerateFiles(dir, prefix + "*.tmp"))
             {
-                File.Delete(tmp);
-                removed++;
+                var rest = Path.GetFileName(tmp)[prefix.Length..];
+                var dot = rest.IndexOf('.');
+                if (dot <= 0 || !int.TryParse(rest[..dot], out var pid) || pid == Environment.ProcessId || IsRunning(pid)) continue;
+                try
+                {
+                    File.Delete(tmp);
+                    removed++;
+                }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
             }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
         }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
         return removed;
     }
 
