@@ -173,12 +173,8 @@ public class UserDataTests : IDisposable
     /// <summary>Starts the probe program that saves through the player-data manager until it is killed.</summary>
     private static System.Diagnostics.Process StartSaveCrashProbe(string dataDir)
     {
-        // Built beside this test assembly's own output: tests/SaveCrashProbe/bin/<configuration>/<framework>/.
-        var own = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var framework = own.Name;
-        var configuration = own.Parent!.Name;
-        var tests = own.Parent.Parent!.Parent!.Parent!.FullName;
-        var dll = Path.Combine(tests, "SaveCrashProbe", "bin", configuration, framework, "SaveCrashProbe.dll");
+        // The test project copies the probe beside its own assembly.
+        var dll = Path.Combine(AppContext.BaseDirectory, "SaveCrashProbe.dll");
         Assert.True(File.Exists(dll), $"{dll} is not built");
         var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(dll);
