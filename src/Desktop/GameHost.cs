@@ -33,7 +33,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     private HostPointer _pointer;
     private IAudioBackend _audio;
     private double _lastFrame;
-    private bool _quitNotified, _exitRequested, _screenshotTaken, _presented, _sessionPresented, _warmedUp;
+    private bool _quitNotified, _exitRequested, _screenshotTaken, _presented, _warmedUp;
     private TextureSlot _launch;
     private bool? _pendingFocus;
     private readonly HostKeys _keys = new();
@@ -321,12 +321,8 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         base.EndDraw();
         // Read before anything else: this is the moment the frame is on screen.
         var presentedAt = Stopwatch.GetTimestamp();
-        if (_session != null && !_sessionPresented)
-        {
-            _sessionPresented = true;
-            // After the present: the note for the next start costs this one nothing.
-            _session.RememberFirstFrame(_textures.PendingFolders);
-        }
+        // After the game's first present: the note for the next start costs this one nothing.
+        _session?.RememberLoadedAssets();
         if (_presented) return;
         _presented = true;
         if (_options.FirstFrameExit)

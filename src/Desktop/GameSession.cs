@@ -25,12 +25,9 @@ public sealed class GameSession
 
     /// <summary>The boot and first frame on their worker (null before <see cref="Start"/>); completes with this session.</summary>
     public Task<GameSession> Ready { get; private set; }
-    private Dictionary<string, Task<PackedFolder>> _early;
-    private List<string> _remembered = new(), _folders;
-    private HashSet<string> _shown = new();
+    private bool _assetsRemembered;
     private string _assetListPath;
     private string[] _assetList = Array.Empty<string>();
-    private string _cachePath;
 
     /// <summary>Folder of the picture the window shows from its first frame until the game has booted.</summary>
     public const string LaunchFolder = "Sprites/UI/Launch";
@@ -79,12 +76,6 @@ public sealed class GameSession
         var assets = Resources.Root;
         try
         {
-            // Decode what the first frame drew last time while the game boots; checked against this frame below.
-            _cachePath = Path.Combine(AppPaths.PersistentDataPath, StartupCacheFile);
-            (_remembered, _shown) = ReadCache(_cachePath, assets);
-            // The launch picture is the window's already.
-            _early = _remembered.Where(f => f != LaunchFolder)
-                .ToDictionary(f => f, f => Task.Run(() => TextureStore.Pack(assets, f)), StringComparer.Ordinal);
             Task.Run(() =>
             {
                 try { _fonts.TrySetResult(new HostFonts(assets)); }
@@ -111,8 +102,6 @@ public sealed class GameSession
         }
     }
 
-    /// <summary>File in the data folder naming the picture folders the last run's first frame drew.</summary>
-    public const string StartupCacheFile = "StartupPictures.txt";
     /// <summary>File in the data folder listing the assets the last run loaded before its first frame.</summary>
     public const string StartupAssetsFile = "StartupAssets.txt";
 
@@ -120,7 +109,6 @@ public sealed class GameSession
     {
         var s = this;
         var assets = Resources.Root;
-        var early = _early;
         var fonts = _fonts.Task;
         s.World = new World("Boot");
         s.World.HookError += s.OnHookError;
@@ -143,59 +131,22 @@ public sealed class GameSession
         try
         {
             Parallel.For(0, folders.Count, i =>
-                packed[i] = folders[i] == LaunchFolder ? Launch.GetAwaiter().GetResult()
-                    : early.TryGetValue(folders[i], out var t) ? t.GetAwaiter().GetResult()
-                    : TextureStore.Pack(assets, folders[i]));
+                // The launch picture is decoded already: the window shows it.
+                packed[i] = folders[i] == LaunchFolder ? Launch.GetAwaiter().GetResult() : TextureStore.Pack(assets, folders[i]));
         }
         catch (AggregateException e) when (HostRun.AssetErrorIn(e) is { } asset) { throw asset; }
         s.FirstFolders.AddRange(packed);
-        _folders = folders;
         StartupTrace.Mark("decode");
         return s;
     }
 
-    /// <summary>
-    /// Notes the first frame's picture folders for the next start, the ones its draws showed first,
-    /// then after a "-" line those that stayed hidden (<paramref name="hidden"/>).
-    /// </summary>
-    public void RememberFirstFrame(IEnumerable<string> hidden)
+    /// <summary>Notes the assets loaded up to the first drawn frame, for the next start to preload (once, after that present).</summary>
+    public void RememberLoadedAssets()
     {
-        if (_folders == null) return;
+        if (_assetsRemembered) return;
+        _assetsRemembered = true;
         var assets = Resources.Database.LoadedList();
-        if (!assets.SequenceEqual(_assetList)) WriteCache(_assetListPath, assets);
-        var hiddenSet = new HashSet<string>(hidden, StringComparer.Ordinal);
-        var shown = _folders.Where(f => !hiddenSet.Contains(f)).ToList();
-        var rest = _folders.Where(hiddenSet.Contains).ToList();
-        var same = shown.Concat(rest).SequenceEqual(_remembered) && shown.All(_shown.Contains) && shown.Count == _shown.Count;
-        _folders = null;
-        if (same) return;
-        var lines = rest.Count > 0 ? shown.Append(HiddenMark).Concat(rest).ToList() : shown;
-        WriteCache(_cachePath, lines);
-    }
-
-    private const string HiddenMark = "-";
-
-    private static (List<string> All, HashSet<string> Shown) ReadCache(string path, string assets)
-    {
-        var folders = new List<string>();
-        var shown = new HashSet<string>(StringComparer.Ordinal);
-        var hiddenPart = false;
-        try
-        {
-            if (!File.Exists(path)) return (folders, shown);
-            foreach (var line in File.ReadAllLines(path))
-            {
-                var f = line.Trim();
-                if (f == HiddenMark) { hiddenPart = true; continue; }
-                // Only plain folders of the assets: the file is ours, but it is a file on disk.
-                if (f.Length == 0 || f.Contains("..") || Path.IsPathRooted(f) || !Directory.Exists(Path.Combine(assets, f))) continue;
-                if (folders.Contains(f)) continue;
-                folders.Add(f);
-                if (!hiddenPart) shown.Add(f);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        return (folders, shown);
+        if (!assets.SequenceEqual(_assetList)) WriteLines(_assetListPath, assets);
     }
 
     private static string[] ReadLines(string path)
@@ -204,9 +155,9 @@ public sealed class GameSession
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Array.Empty<string>(); }
     }
 
-    private static void WriteCache(string path, List<string> folders)
+    private static void WriteLines(string path, List<string> lines)
     {
-        try { AtomicFile.WriteAllText(path, string.Join("\n", folders) + "\n"); }
+        try { AtomicFile.WriteAllText(path, string.Join("\n", lines) + "\n"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Engine.Debug.LogWarning($"start-up cache not written: {e.Message}");

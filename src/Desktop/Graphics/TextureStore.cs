@@ -93,9 +93,6 @@ public sealed class TextureStore : IDisposable
         return _slots[key];
     }
 
-    /// <summary>Folders kept by <see cref="AddPending"/> that nothing has drawn yet.</summary>
-    public IEnumerable<string> PendingFolders => _pending.Keys;
-
     /// <summary>Keeps a folder prepared elsewhere to upload when one of its pictures is first drawn.</summary>
     public void AddPending(PackedFolder packed)
     {
