@@ -2,11 +2,11 @@
 // bare MonoGame window, run alternately so both see the same machine state. Each program prints
 // the monotonic clock at its first Present; the driver takes it right before starting the process
 // (Stopwatch is CLOCK_MONOTONIC on Linux, shared by every process).
-// Usage: dotnet run -c Release --project bench/Startup [-- RUNS]
+// Usage: dotnet run -c Release --project bench/Startup [-- RUNS] (default 11: the machine jitters by tens of ms)
 using System.Diagnostics;
 using System.Globalization;
 
-var runs = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 7;
+var runs = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 11;
 var root = FindRoot();
 var outDir = Path.Combine(Path.GetTempPath(), "petaldoll-startup-bench");
 var gameDir = Path.Combine(outDir, "game");
