@@ -127,12 +127,12 @@ public sealed class GameSession
         FrameRenderer.Build(s.World, list, s.Fonts);
         s.FirstFrame = list;
         var folders = FoldersOf(list);
+        // The window holds the launch picture already: it shows it.
+        folders.Remove(LaunchFolder);
         var packed = new PackedFolder[folders.Count];
         try
         {
-            Parallel.For(0, folders.Count, i =>
-                // The launch picture is decoded already: the window shows it.
-                packed[i] = folders[i] == LaunchFolder ? Launch.GetAwaiter().GetResult() : TextureStore.Pack(assets, folders[i]));
+            Parallel.For(0, folders.Count, i => packed[i] = TextureStore.Pack(assets, folders[i]));
         }
         catch (AggregateException e) when (HostRun.AssetErrorIn(e) is { } asset) { throw asset; }
         s.FirstFolders.AddRange(packed);
