@@ -91,6 +91,8 @@ public sealed class ParticleEmitter : Renderer
     {
         _rng = (uint)(Seed != 0 ? Seed : Interlocked.Increment(ref _seedCounter) * 2654435761u);
         if (_rng == 0) _rng = 1;
+        // The particle pool comes with the object, so the frame an effect starts (a celebration) allocates nothing.
+        EnsurePool();
     }
 
     protected internal override void OnEnable()

@@ -65,10 +65,15 @@ public sealed class Text : Graphic
         get
         {
             var m = Measurer;
-            var lines = text.Split('\n');
             var w = 0f;
-            foreach (var l in lines) w = MathF.Max(w, m.Measure(l, _fontSize).X);
-            return new Vector2(w, lines.Length * LineHeight(m));
+            var lines = 0;
+            for (var start = 0; start <= text.Length; lines++)
+            {
+                var end = LineEnd(text, start);
+                w = MathF.Max(w, m.Measure(Slice(text, start, end), _fontSize).X);
+                start = end + 1;
+            }
+            return new Vector2(w, lines * LineHeight(m));
         }
     }
 
@@ -89,12 +94,25 @@ public sealed class Text : Graphic
         _laidText = text; _laidWidth = width; _laidSize = _fontSize; _laidMeasurer = m;
         _lines.Clear();
         var wrap = HorizontalOverflow == HorizontalWrapMode.Wrap;
-        foreach (var paragraph in text.Split('\n'))
+        for (var start = 0; start <= text.Length;)
         {
+            var end = LineEnd(text, start);
+            var paragraph = Slice(text, start, end);
+            start = end + 1;
             if (!wrap || m.Measure(paragraph, _fontSize).X <= width) { _lines.Add(paragraph); continue; }
             WrapParagraph(m, paragraph, width);
         }
     }
+
+    // Paragraphs by hand rather than by Split: a one-line label (a score counting up) is laid out
+    // again at every change, and should cost no array for that.
+    private static int LineEnd(string s, int start)
+    {
+        var end = s.IndexOf('\n', start);
+        return end < 0 ? s.Length : end;
+    }
+
+    private static string Slice(string s, int start, int end) => start == 0 && end == s.Length ? s : s[start..end];
 
     private void WrapParagraph(ITextMeasurer m, string p, float width)
     {
