@@ -27,6 +27,9 @@ public sealed class QuadBatch : FontStashSharp.Interfaces.IFontStashRenderer2
     private static readonly RasterizerState Plain = new() { CullMode = CullMode.None, ScissorTestEnable = false };
     private static readonly RasterizerState Clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
+    /// <summary>Hears each batch as it is sent; set by the executor for the length of one draw list.</summary>
+    internal IDrawRecorder Recorder { get; set; }
+
     /// <summary>Draw calls issued since <see cref="ResetStats"/>.</summary>
     public int DrawCalls { get; private set; }
 
@@ -124,6 +127,7 @@ public sealed class QuadBatch : FontStashSharp.Interfaces.IFontStashRenderer2
         _effect.CurrentTechnique.Passes[0].Apply();
         d.Textures[0] = _texture;
         d.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _count * 4, _indices, 0, _count * 2);
+        Recorder?.Quads(_texture, _blend, _clip, _vertices.AsSpan(0, _count * 4));
         DrawCalls++;
         _count = 0;
     }
