@@ -47,6 +47,9 @@ public sealed class Text : Graphic
     public bool Bold { get; set; }
 
     private readonly List<string> _lines = new();
+    // Measured with the lines: a label drawn every frame need not go back to the font for them.
+    private readonly List<float> _lineWidths = new();
+    private float _laidLineHeight;
     private string _laidText;
     private float _laidWidth = float.NaN, _laidSize;
     private ITextMeasurer _laidMeasurer;
@@ -102,6 +105,9 @@ public sealed class Text : Graphic
             if (!wrap || m.Measure(paragraph, _fontSize).X <= width) { _lines.Add(paragraph); continue; }
             WrapParagraph(m, paragraph, width);
         }
+        _lineWidths.Clear();
+        foreach (var line in _lines) _lineWidths.Add(line.Length == 0 ? 0f : m.Measure(line, _fontSize).X);
+        _laidLineHeight = m.Measure("Ag", _fontSize).Y;
     }
 
     // Paragraphs by hand rather than by Split: a one-line label (a score counting up) is laid out
@@ -166,7 +172,7 @@ public sealed class Text : Graphic
         var m = ctx.Text ?? Measurer;
         var rect = rt.Rect;
         Layout(m, rect.Width);
-        var lineH = LineHeight(m);
+        var lineH = _laidLineHeight * LineSpacing;
         var count = _lines.Count;
         if (VerticalOverflow == VerticalWrapMode.Truncate && lineH > 0)
             count = Math.Min(count, Math.Max(1, (int)MathF.Floor(rect.Height / lineH + 0.001f)));
@@ -190,7 +196,7 @@ public sealed class Text : Graphic
         {
             var line = _lines[i];
             if (line.Length == 0) continue;
-            var w = m.Measure(line, _fontSize).X;
+            var w = _lineWidths[i];
             var x = col switch { 0 => rect.X, 1 => rect.X + (rect.Width - w) * 0.5f, _ => rect.XMax - w };
             var origin = Vector2.Transform(new Vector2(x, top - i * lineH), m2);
             ref var c = ref list.Add();
