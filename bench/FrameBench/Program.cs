@@ -75,6 +75,10 @@ foreach (var screen in screens)
     Console.WriteLine($"frame.{name}.baseline_cpu_p99_ms: {F(Median(runs.Select(r => P(r.Baseline, 0.99))))} ms");
     Console.WriteLine($"frame.{name}.wall_p50_ms: {F(Median(runs.Select(r => Sample.Percentile(r.Game.WallMs, 0.5))))} ms (baseline {F(Median(runs.Select(r => Sample.Percentile(r.Baseline.WallMs, 0.5))))} ms)");
     Console.WriteLine($"frame.{name}.ratio: {F(Median(ratios))} (p50 over p50; {F(ratios[0])}-{F(ratios[^1])} over {rounds} rounds)");
+    var drawRatios = runs.Select(r => Sample.Percentile(r.Game.DrawCpuMs, 0.5) / P(r.Baseline, 0.5)).Order().ToArray();
+    var logic = runs.Select(r => P(r.Game, 0.5) - Sample.Percentile(r.Game.DrawCpuMs, 0.5));
+    Console.WriteLine($"frame.{name}.game_logic_cpu_p50_ms: {F(Median(logic))} ms (input, step and draw-list build, before drawing)");
+    Console.WriteLine($"frame.{name}.draw_ratio: {F(Median(drawRatios))} (drawing alone over the baseline; {F(drawRatios[0])}-{F(drawRatios[^1])})");
     Console.WriteLine($"frame.{name}.ratio_p99: {F(Median(ratios99))} ({F(ratios99[0])}-{F(ratios99[^1])})");
 }
 return 0;

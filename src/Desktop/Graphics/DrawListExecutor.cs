@@ -169,8 +169,8 @@ public sealed class DrawListExecutor : IDisposable
     {
         _batch.Flush();
         _current = target;
-        _device.SetRenderTarget(target);
         Recorder?.Target(target);
+        _device.SetRenderTarget(target);
         _batch.Begin(target.Width, target.Height);
     }
 
