@@ -185,6 +185,9 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         var dt = _options.Deterministic ? FixedStep : (float)Math.Min(now - _lastFrame, GameTime_MaxDelta);
         _lastFrame = now;
         _world.Step(dt);
+        // A tool in hand is the pointer: the game asks for the cursor to go, frame by frame.
+        var cursor = !_world.Input.CursorHidden;
+        if (IsMouseVisible != cursor) IsMouseVisible = cursor;
         (_audio as DeferredAudioBackend)?.Pump();
         _frames++;
         _session.ThrowIfFatal();

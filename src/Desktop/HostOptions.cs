@@ -13,7 +13,7 @@ public sealed class HostOptions
 {
     public const string Usage =
         "usage: PetalDollStudio [--data-dir DIR] [--screenshot FILE [--after SECONDS]] [--seed N] " +
-        "[--contact-sheet FILE] [--window WxH] [--assets DIR] [--first-frame-exit]";
+        "[--contact-sheet FILE] [--window WxH] [--assets DIR] [--first-frame-exit] [--verbose]";
 
     /// <summary>Folder for preferences, the save file and photos; null = the user's application-data folder.</summary>
     public string DataDir { get; private set; }
@@ -31,6 +31,8 @@ public sealed class HostOptions
     public bool ShowHelp { get; private set; }
     /// <summary>Assets folder to use instead of the one found beside the game (tools, tests).</summary>
     public string AssetsDir { get; private set; }
+    /// <summary>Echo the whole debug log to the terminal, not only its warnings and errors.</summary>
+    public bool Verbose { get; private set; }
 
     /// <summary>Runs that must give the same pixels every time step a fixed 1/60 s per frame.</summary>
     public bool Deterministic => ScreenshotFile != null || ContactSheetFile != null;
@@ -85,6 +87,10 @@ public sealed class HostOptions
                     o.FirstFrameExit = true;
                     break;
                 case "--assets": o.AssetsDir = NonEmpty(arg, Value()); break;
+                case "--verbose":
+                    if (inline != null) throw new UsageException($"--verbose takes no value; {Usage}");
+                    o.Verbose = true;
+                    break;
                 case "--help": case "-h": o.ShowHelp = true; break;
                 default: throw new UsageException($"unknown option '{args[i]}'; {Usage}");
             }

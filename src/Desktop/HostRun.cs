@@ -45,6 +45,8 @@ public static class HostRun
                 return ExitFailure;
             }
             Engine.Debug.Configure(AppPaths.PersistentDataPath);
+            // The terminal gets what needs attention; Player.log keeps every line.
+            Engine.Debug.ConsoleLevel = options.Verbose ? Engine.LogLevel.Info : Engine.LogLevel.Warning;
             Device.Current = new DesktopDeviceServices { DataPath = AppPaths.PersistentDataPath };
 
             StartupTrace.Mark("configured");

@@ -38,6 +38,7 @@ public class HostOptionsTests
     [InlineData("--window 10x10", "--window wants WIDTHxHEIGHT")]
     [InlineData("--screenshot a.png --contact-sheet b.png", "separate runs")]
     [InlineData("positional", "unknown option 'positional'")]
+    [InlineData("--verbose=yes", "--verbose takes no value")]
     public void Bad_command_lines_give_one_line_with_the_usage(string line, string expected)
     {
         var e = Assert.Throws<UsageException>(() => HostOptions.Parse(line.Split(' ')));

@@ -66,7 +66,8 @@ public class FaceShave : CheckPointStep, ITriggerHandler
         if (SkinCare.IsShowPopup || !_enableTouch || _razor == null) return;
         if (_mainCamera == null) { _mainCamera = Camera.Main; HideImprintsFrom(_mainCamera); }
 
-        if (Input.GetMouseButton(0))
+        SkinCare.HoldTool(_press);
+        if (_press.Held)
         {
             SteerTool();
             var at = _razor.Position;
@@ -84,7 +85,7 @@ public class FaceShave : CheckPointStep, ITriggerHandler
             _lastPos = at;
         }
 
-        if (Input.GetMouseButtonUp(0))
+        if (_press.Up)
         {
             // The blade only gleams while the finger drives it.
             _blade?.SetActive(false);

@@ -19,7 +19,10 @@ public abstract class SpotTreatmentStep : ToolStep
 
     protected override void Update()
     {
-        if (SkinCare.IsShowPopup || !_enableTouch) return;
+        if (SkinCare.IsShowPopup) return;
+        // Still in hand while a spot reacts, so the cursor stays away.
+        if (Tool != null && Tool.GameObject.ActiveSelf) SkinCare.HoldTool(_press);
+        if (!_enableTouch) return;
         SteerTool();
     }
 

@@ -24,6 +24,8 @@ public class CheekPaint : SelectItem
     private float _speed = SPEED;
     private bool _enableTouch;
     private int _count;
+    // A tap on the catalog or a button, or a finger still down from before, never paints.
+    private FreshPress _press;
 
     public bool EnableTouch => _enableTouch;
     public int Count => _count;
@@ -39,6 +41,7 @@ public class CheekPaint : SelectItem
         _enableTouch = false;
         _mainCamera = Camera.Main;
         _count = 0;
+        _press = new FreshPress();
     }
 
     protected override void Start()
@@ -109,8 +112,9 @@ public class CheekPaint : SelectItem
     {
         if (SkinCare.IsShowPopup || !_enableTouch || _isComplete) return;
         _mainCamera ??= Camera.Main;
-        if (Input.GetMouseButton(0)) SkinCare.FollowPointer(_brush, _mainCamera, _speed, Time.DeltaTime);
-        if (Input.GetMouseButtonUp(0) && _count >= _checkPoint.Length - MISS_ALLOWED)
+        SkinCare.HoldTool(_press);
+        if (_press.Held) SkinCare.FollowPointer(_brush, _mainCamera, _speed, Time.DeltaTime, _press);
+        if (_press.Up && _count >= _checkPoint.Length - MISS_ALLOWED)
         {
             _mainTexture?.SetActive(false);
             CompleteStep();
