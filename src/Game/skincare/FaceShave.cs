@@ -45,6 +45,13 @@ public class FaceShave : CheckPointStep, ITriggerHandler
         _lastPos = _razor != null ? _razor.Position : Vector3.Zero;
     }
 
+    protected override void Start()
+    {
+        base.Start();
+        // The controller moves the step to its place after building it: measure strokes from there.
+        if (_razor != null) _lastPos = _razor.Position;
+    }
+
     // The blade's imprint is only for the mask camera; the player's view must not show it.
     internal static void HideImprintsFrom(Camera camera)
     {

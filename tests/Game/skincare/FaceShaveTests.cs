@@ -50,7 +50,7 @@ public sealed class FaceShaveTests : IDisposable
 
     public FaceShaveTests()
     {
-        _step = Resources.Require<Template>("Steps/SkinCare/FaceShave").Instantiate<FaceShave>();
+        _step = SkinCareScene.Place<FaceShave>("Steps/SkinCare/FaceShave");
         _razor = _step.Transform.Find("Razor");
         _pile = _razor.Find("Pile");
         _blade = _razor.Find("Blade").GameObject;

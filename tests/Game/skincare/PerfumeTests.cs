@@ -16,7 +16,7 @@ public sealed class PerfumeTests : IDisposable
 
     public PerfumeTests()
     {
-        _step = Resources.Require<Template>("Steps/SkinCare/Perfume").Instantiate<Perfume>();
+        _step = SkinCareScene.Place<Perfume>("Steps/SkinCare/Perfume");
         _bottle = _step.Transform.Find("Bottle");
         _clouds = Enumerable.Range(0, 3).Select(i => _step.Transform.Find("Cloud" + i).GameObject).ToArray();
         _points = Enumerable.Range(0, 3).Select(i => _step.Transform.Find($"Smelly{i}/Focus").GetComponent<FocusPoint>()).ToArray();
