@@ -13,7 +13,7 @@ public sealed class HostOptions
 {
     public const string Usage =
         "usage: PetalDollStudio [--data-dir DIR] [--screenshot FILE [--after SECONDS]] [--seed N] " +
-        "[--contact-sheet FILE] [--window WxH] [--assets DIR] [--first-frame-exit] [--verbose]";
+        "[--contact-sheet FILE] [--window WxH] [--assets DIR] [--first-frame-exit] [--play] [--verbose]";
 
     /// <summary>Folder for preferences, the save file and photos; null = the user's application-data folder.</summary>
     public string DataDir { get; private set; }
@@ -29,6 +29,8 @@ public sealed class HostOptions
     /// <summary>Quit right after the first frame is on screen (start-up benchmark).</summary>
     public bool FirstFrameExit { get; private set; }
     public bool ShowHelp { get; private set; }
+    /// <summary>Press Play in the first lobby: the current doll's makeover opens at its saved step.</summary>
+    public bool Play { get; private set; }
     /// <summary>Assets folder to use instead of the one found beside the game (tools, tests).</summary>
     public string AssetsDir { get; private set; }
     /// <summary>Echo the whole debug log to the terminal, not only its warnings and errors.</summary>
@@ -85,6 +87,10 @@ public sealed class HostOptions
                 case "--first-frame-exit":
                     if (inline != null) throw new UsageException($"--first-frame-exit takes no value; {Usage}");
                     o.FirstFrameExit = true;
+                    break;
+                case "--play":
+                    if (inline != null) throw new UsageException($"--play takes no value; {Usage}");
+                    o.Play = true;
                     break;
                 case "--assets": o.AssetsDir = NonEmpty(arg, Value()); break;
                 case "--verbose":
