@@ -229,4 +229,14 @@ public sealed class AcnePickerTests : IDisposable
         Run.StepSeconds(3.1f);
         Assert.Equal(1, _step.PickCount);
     }
+
+    [Fact]
+    public void A_popping_spot_plays_in_front_of_the_picker_parked_on_it()
+    {
+        var picker = _picker.GetComponent<SpriteRenderer>();
+        Assert.True(_spots[1].GetComponent<SpriteRenderer>().SortingOrder < picker.SortingOrder, "at rest the tool passes over the spots");
+        Touch(1);
+        Assert.True(_spots[1].GetComponent<SpriteRenderer>().SortingOrder > picker.SortingOrder);
+        Assert.Equal(picker.SortingLayerValue, _spots[1].GetComponent<SpriteRenderer>().SortingLayerValue);
+    }
 }

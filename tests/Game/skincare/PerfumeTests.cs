@@ -80,4 +80,19 @@ public sealed class PerfumeTests : IDisposable
         Assert.True(_points[0].IsActive);
         Assert.False(_clouds[0].ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(0, -1f)]
+    [InlineData(1, 1f)]
+    public void Spraying_beside_the_face_the_bottle_keeps_its_body_off_her_face(int spot, float facing)
+    {
+        SprayBy(spot);
+        Run.StepSeconds(0.3f);
+        Assert.Equal(facing, MathF.Sign(_bottle.LocalScale.X));
+        // The body hangs away from the middle of the face: its far side lies further out than the nozzle.
+        var body = _bottle.GetComponent<SpriteRenderer>().Bounds;
+        var middle = _step.Transform.Position.X;
+        var far = facing < 0 ? body.Min.X : body.Max.X;
+        Assert.True(MathF.Abs(far - middle) > MathF.Abs(_bottle.Position.X - middle), $"body {body}, nozzle {_bottle.Position}");
+    }
 }
