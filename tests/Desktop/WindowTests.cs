@@ -119,4 +119,23 @@ public class WindowTests : IDisposable
         Assert.Contains(lines, l => l.StartsWith("assets/Fonts/Quicksand-Bold.ttf: "));
         Assert.DoesNotContain(lines, l => l.TrimStart().StartsWith("at "));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_terminal_gets_warnings_and_errors_unless_verbose_and_the_log_file_gets_everything(bool verbose)
+    {
+        var dir = TempDir();
+        var data = Path.Combine(dir, "data");
+        var args = new List<string> { "--data-dir", data, "--screenshot", Path.Combine(dir, "shot.png"), "--after", "0.5", "--window", "360x640" };
+        if (verbose) args.Add("--verbose");
+        var (code, _, err) = RunGame(args.ToArray());
+        Assert.True(code == 0, $"exit {code}: {err}");
+        // The screenshot's own line is an ordinary one.
+        Assert.Equal(verbose, err.Contains("screenshot saved to"));
+        Assert.Contains("screenshot saved to", File.ReadAllText(Path.Combine(data, "Player.log")));
+        if (!verbose)
+            foreach (var line in err.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.Length > 13 && l[2] == ':' && l[5] == ':'))
+                Assert.True(line.Contains(" warning: ") || line.Contains(" error: "), $"an ordinary log line reached the terminal: {line}");
+    }
 }
