@@ -18,6 +18,8 @@ public class CheekPaint : SelectItem
     private Transform _brush;
     private FocusPoint[] _checkPoint = Array.Empty<FocusPoint>();
     private GameObject _mainTexture;
+    // Shown with the brush: the painting gesture is taught once a blush is picked, not over the catalog.
+    private GameObject _tutorial;
 #pragma warning restore CS0649
     private ReveseMaskTexture _mask;
     private Camera _mainCamera;
@@ -83,6 +85,7 @@ public class CheekPaint : SelectItem
         _mask?.SetTexture(sprite);
         _mainTexture?.SetActive(true);
         _brush?.GameObject.SetActive(true);
+        _tutorial?.SetActive(true);
         _enableTouch = true;
     }
 
