@@ -18,15 +18,24 @@ public sealed class UserData : Singleton<UserData>
     public const string SAVE_FOLDER = "UserData";
     public const string SAVE_FILE = "PlayData.json";
     public const string CAPTURE_FOLDER = "CaptureImage";
+    /// <summary>Largest save file read: seventeen slots take well under a kilobyte.</summary>
+    public const int MAX_SAVE_BYTES = 64 * 1024;
+    /// <summary>Entries a save file may hold: one per wearable slot.</summary>
+    public static readonly int SLOT_COUNT = Enum.GetValues<WEARABLE_SLOT>().Length;
 
     private List<SelectItemData> _listPlayData;
     private string _savePath;
+    private SaveBackoff _saveRetry;
+    private bool _unsaved;
 
     /// <summary>The selections of the doll in progress; entry i is wearable slot i. Callers only read it.</summary>
     public List<SelectItemData> ListPlayData => _listPlayData;
 
     /// <summary>Full path of the save file.</summary>
     public string SavePath => _savePath;
+
+    /// <summary>The back-off of a save file write that failed; <c>IsFailing</c> while choices exist in memory only.</summary>
+    public SaveBackoff SaveRetry => _saveRetry;
 
     // ---- settings (instance) ----------------------------------------------------------------
 
@@ -61,19 +70,32 @@ public sealed class UserData : Singleton<UserData>
     {
         var dataRoot = AppPaths.PersistentDataPath;
         _savePath = Path.Combine(dataRoot, SAVE_FOLDER, SAVE_FILE);
+        _saveRetry = new SaveBackoff(_savePath);
         CreateFolder(Path.Combine(dataRoot, CAPTURE_FOLDER));
         CreateFolder(Path.Combine(dataRoot, SAVE_FOLDER));
         _listPlayData = new List<SelectItemData>();
         // Temporary files of a game killed while saving: the save itself is whole, these are litter.
         AtomicFile.RemoveLeftovers(_savePath);
-        if (IsClearData) ResetPlayData();
+        // Defaults read from a preferences file that could not be used are no fresh installation:
+        // the save file is the player's and stays.
+        if (IsClearData && !PlayerPrefs.StartedFromUnreadableFile) ResetPlayData();
         IsClearData = false;
         // After a restart the player resumes at the furthest step reached, not the one on screen.
         CurrentStep = LatestStep;
         Load();
     }
 
-    protected override void OnApplicationQuit() => PlayerPrefs.Save();
+    protected override void OnApplicationQuit()
+    {
+        if (_unsaved) Save();
+        PlayerPrefs.Save();
+    }
+
+    // A save that failed is tried again on its back-off; a new choice tries at once anyway.
+    protected override void Update()
+    {
+        if (_unsaved && _saveRetry.IsDue) Save();
+    }
 
     // ---- selections --------------------------------------------------------------------------
 
@@ -117,15 +139,27 @@ public sealed class UserData : Singleton<UserData>
         return JsonRecords.Serialize(data);
     }
 
-    /// <summary>Parses a save file's text. Null entries become "no selection"; a null or missing array is empty.</summary>
-    public static List<SelectItemData> Parse(string text)
+    /// <summary>
+    /// Parses a save file's text. Null entries and negative item indexes become "no selection", a
+    /// negative colour variant the item's first look; a null or missing array is empty. Entries past
+    /// the last wearable slot name nothing and are dropped (counted in <paramref name="dropped"/>).
+    /// </summary>
+    public static List<SelectItemData> Parse(string text, out int dropped)
     {
         var data = JsonRecords.Deserialize<PlayData>(text) ?? throw new JsonException("the file holds null");
         var list = new List<SelectItemData>();
+        dropped = 0;
         if (data.Data == null) return list;
-        foreach (var item in data.Data) list.Add(item ?? SelectItemData.None());
+        foreach (var item in data.Data)
+        {
+            if (list.Count == SLOT_COUNT) { dropped++; continue; }
+            if (!SelectItemData.HasSelection(item)) list.Add(SelectItemData.None());
+            else list.Add(item.SelectVariable < 0 ? new SelectItemData(item.SelectIndex, 0) : item);
+        }
         return list;
     }
+
+    public static List<SelectItemData> Parse(string text) => Parse(text, out _);
 
     private void Save()
     {
@@ -133,30 +167,44 @@ public sealed class UserData : Singleton<UserData>
         {
             // Replaced whole through a temporary file: a crash or full disk keeps the previous file.
             AtomicFile.WriteAllText(_savePath, Render(_listPlayData));
+            _unsaved = false;
+            _saveRetry.Succeeded();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Not retried: the choice stays in memory and reaches the file with the next save.
-            Debug.LogWarning($"could not write {_savePath}: {e.Message}");
+            // The choices stay in memory and go out with the next pick or the next retry.
+            _unsaved = true;
+            _saveRetry.Failed(e.Message);
         }
     }
 
     private void Load()
     {
-        if (!File.Exists(_savePath))
+        string problem = null;
+        if (Directory.Exists(_savePath)) problem = "a folder stands where the file belongs";
+        else if (!File.Exists(_savePath))
         {
             Save();
             return;
         }
-        try
+        else
         {
-            _listPlayData.AddRange(Parse(File.ReadAllText(_savePath)));
+            try
+            {
+                _listPlayData.AddRange(Parse(DataFile.ReadAllText(_savePath, MAX_SAVE_BYTES), out var dropped));
+                if (dropped > 0) Debug.LogWarning($"save file {_savePath} holds {dropped} entries past the last wearable slot; ignored");
+                return;
+            }
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                problem = DataFile.OneLine(e.Message);
+            }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            _listPlayData.Clear();
-            Debug.LogWarning($"save file {_savePath} is unreadable, starting with no selections: {e.Message.Replace('\n', ' ')}");
-        }
+        _listPlayData.Clear();
+        // The first pick rewrites the file: what could not be read is kept beside it, never overwritten.
+        var kept = DataFile.KeepAside(_savePath, out var keepProblem);
+        var keptNote = kept != null ? $"kept as {Path.GetFileName(kept)}" : $"could not keep a copy: {keepProblem}";
+        Debug.LogWarning($"save file {_savePath} is unreadable, starting with no selections ({keptNote}): {problem}");
     }
 
     private static void CreateFolder(string path)
