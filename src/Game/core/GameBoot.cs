@@ -30,11 +30,10 @@ public static class GameBoot
         Lobby.PressPlayOnShow = services.PlayOnStart;
         SingletonRegistry.ResetAll();
 
-        RequireDollFiles();
-
         world.SetBuildScenes(BuildScenes);
         world.SceneContentLoader = SceneContent;
         world.LoadScene((int)SCENE_INDEX.LOAD);
+        RequireDollFiles();
     }
 
     /// <summary>

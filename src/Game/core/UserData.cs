@@ -20,7 +20,7 @@ public sealed class UserData : Singleton<UserData>
     public const string CAPTURE_FOLDER = "CaptureImage";
     /// <summary>Largest save file read: seventeen slots take well under a kilobyte.</summary>
     public const int MAX_SAVE_BYTES = 64 * 1024;
-    /// <summary>Entries a save file may hold: one per wearable slot.</summary>
+    /// <summary>Wearable slots: save entries from this position on name no slot.</summary>
     public static readonly int SLOT_COUNT = Enum.GetValues<WEARABLE_SLOT>().Length;
 
     private List<SelectItemData> _listPlayData;
@@ -49,11 +49,15 @@ public sealed class UserData : Singleton<UserData>
 
     // ---- progress (static: usable without the manager) --------------------------------------
 
-    public static int CurrentDoll { get => PlayerPrefs.GetInt(Configs.CURRENT_DOLL, 0); set => PlayerPrefs.SetInt(Configs.CURRENT_DOLL, value); }
-    /// <summary>Highest unlocked doll: dolls 0 to this can be played.</summary>
-    public static int DollUnlocked { get => PlayerPrefs.GetInt(Configs.DOLL_UNLOCKED, 0); set => PlayerPrefs.SetInt(Configs.DOLL_UNLOCKED, value); }
-    public static int CurrentStep { get => PlayerPrefs.GetInt(Configs.CURRENT_STEP, 0); set => PlayerPrefs.SetInt(Configs.CURRENT_STEP, value); }
-    public static int LatestStep { get => PlayerPrefs.GetInt(Configs.LATEST_STEP, 0); set => PlayerPrefs.SetInt(Configs.LATEST_STEP, value); }
+    // The store is a file anyone may edit: indexes read back inside the range the game gives them
+    // (reading never writes, so the stored value stays as it was until the game sets a new one).
+
+    /// <summary>The doll being made over, 0 to <see cref="Lobby.DOLL_COUNT"/> (one past the last: every doll is done).</summary>
+    public static int CurrentDoll { get => Math.Clamp(PlayerPrefs.GetInt(Configs.CURRENT_DOLL, 0), 0, Lobby.DOLL_COUNT); set => PlayerPrefs.SetInt(Configs.CURRENT_DOLL, value); }
+    /// <summary>Highest unlocked doll: dolls 0 to this can be played (never below 0: doll 0 is always open).</summary>
+    public static int DollUnlocked { get => Math.Max(0, PlayerPrefs.GetInt(Configs.DOLL_UNLOCKED, 0)); set => PlayerPrefs.SetInt(Configs.DOLL_UNLOCKED, value); }
+    public static int CurrentStep { get => Math.Max(0, PlayerPrefs.GetInt(Configs.CURRENT_STEP, 0)); set => PlayerPrefs.SetInt(Configs.CURRENT_STEP, value); }
+    public static int LatestStep { get => Math.Max(0, PlayerPrefs.GetInt(Configs.LATEST_STEP, 0)); set => PlayerPrefs.SetInt(Configs.LATEST_STEP, value); }
     public static int CurrentBg { get => PlayerPrefs.GetInt(Configs.CURREN_BG, 0); set => PlayerPrefs.SetInt(Configs.CURREN_BG, value); }
     public static int TotalScreenShot { get => PlayerPrefs.GetInt(Configs.TOTAL_SCREEN_SHOT, 0); set => PlayerPrefs.SetInt(Configs.TOTAL_SCREEN_SHOT, value); }
 
@@ -141,25 +145,21 @@ public sealed class UserData : Singleton<UserData>
 
     /// <summary>
     /// Parses a save file's text. Null entries and negative item indexes become "no selection", a
-    /// negative colour variant the item's first look; a null or missing array is empty. Entries past
-    /// the last wearable slot name nothing and are dropped (counted in <paramref name="dropped"/>).
+    /// negative colour variant the item's first look; a null or missing array is empty. Indexes past
+    /// a list's end are left to the reader that knows the list (they show the slot's default).
     /// </summary>
-    public static List<SelectItemData> Parse(string text, out int dropped)
+    public static List<SelectItemData> Parse(string text)
     {
         var data = JsonRecords.Deserialize<PlayData>(text) ?? throw new JsonException("the file holds null");
         var list = new List<SelectItemData>();
-        dropped = 0;
         if (data.Data == null) return list;
         foreach (var item in data.Data)
         {
-            if (list.Count == SLOT_COUNT) { dropped++; continue; }
             if (!SelectItemData.HasSelection(item)) list.Add(SelectItemData.None());
             else list.Add(item.SelectVariable < 0 ? new SelectItemData(item.SelectIndex, 0) : item);
         }
         return list;
     }
-
-    public static List<SelectItemData> Parse(string text) => Parse(text, out _);
 
     private void Save()
     {
@@ -191,8 +191,7 @@ public sealed class UserData : Singleton<UserData>
         {
             try
             {
-                _listPlayData.AddRange(Parse(DataFile.ReadAllText(_savePath, MAX_SAVE_BYTES), out var dropped));
-                if (dropped > 0) Debug.LogWarning($"save file {_savePath} holds {dropped} entries past the last wearable slot; ignored");
+                _listPlayData.AddRange(Parse(DataFile.ReadAllText(_savePath, MAX_SAVE_BYTES)));
                 return;
             }
             catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
