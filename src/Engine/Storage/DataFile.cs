@@ -30,10 +30,20 @@ public static class DataFile
     {
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
         if (Directory.Exists(path)) throw new DataFileException("a folder stands where the file belongs");
-        using var fs = new FileStream(path, new FileStreamOptions
+        FileStream opened;
+        try
         {
-            Mode = FileMode.Open, Access = FileAccess.Read, Share = FileShare.ReadWrite | FileShare.Delete, BufferSize = 0,
-        });
+            opened = new FileStream(path, new FileStreamOptions
+            {
+                Mode = FileMode.Open, Access = FileAccess.Read, Share = FileShare.ReadWrite | FileShare.Delete, BufferSize = 0,
+            });
+        }
+        catch (IOException) when (IsSymbolicLink(path) && !File.Exists(Path.GetFullPath(new FileInfo(path).LinkTarget!, Path.GetDirectoryName(Path.GetFullPath(path))!)))
+        {
+            // A link to nothing counts as a file that is there but unreadable: it was the player's data.
+            throw new DataFileException("a link to a file that is not there");
+        }
+        using var fs = opened;
         // A regular file says its size up front; a device or pipe says 0 and is read up to the cap.
         long known = 0;
         try { known = fs.CanSeek ? fs.Length : 0; } catch (IOException) { }

@@ -34,7 +34,7 @@ public sealed class DataFolderCorruptionTests : IDisposable
     public enum Spoil
     {
         Empty, Truncated, Garbage, ByteOrderMark, WrongTypes, HugeValues, NegativeIndices,
-        Folder, LinkElsewhere, Oversized, EndlessDevice, NoPermission,
+        Folder, LinkElsewhere, DanglingLink, Oversized, EndlessDevice, NoPermission,
     }
 
     /// <summary>How the game is expected to treat one spoiled file.</summary>
@@ -64,6 +64,7 @@ public sealed class DataFolderCorruptionTests : IDisposable
             rows.Add(file, Spoil.NegativeIndices, Outcome.Used);
             rows.Add(file, Spoil.Folder, Outcome.KeptAside);
             rows.Add(file, Spoil.LinkElsewhere, Outcome.Used);
+            rows.Add(file, Spoil.DanglingLink, Outcome.KeptAside);
             rows.Add(file, Spoil.Oversized, Outcome.KeptAside);
             rows.Add(file, Spoil.EndlessDevice, Outcome.KeptAside);
             rows.Add(file, Spoil.NoPermission, Outcome.KeptAside);
@@ -189,6 +190,9 @@ public sealed class DataFolderCorruptionTests : IDisposable
             case Spoil.EndlessDevice:
                 File.CreateSymbolicLink(path, "/dev/zero");
                 return null;
+            case Spoil.DanglingLink:
+                File.CreateSymbolicLink(path, Path.Combine(_outside, "gone"));
+                return null;
             case Spoil.Oversized:
                 // Sparse: costs no disk, yet far past what any of these files may hold.
                 using (var fs = new FileStream(path, FileMode.CreateNew)) fs.SetLength(64L << 20);
@@ -220,7 +224,7 @@ public sealed class DataFolderCorruptionTests : IDisposable
             case Spoil.Folder:
                 Assert.True(File.Exists(Path.Combine(kept, "inside.txt")), "the folder was not kept");
                 break;
-            case Spoil.EndlessDevice:
+            case Spoil.EndlessDevice or Spoil.DanglingLink:
                 Assert.True(DataFile.IsSymbolicLink(kept), "the link was not kept");
                 break;
             case Spoil.Oversized:
