@@ -16,5 +16,6 @@ internal static class GameBootBridge
         Device = Device.Current,
         DataFolder = AppPaths.PersistentDataPath,
         Seed = options.Seed,
+        PlayOnStart = options.Play,
     };
 }

@@ -13,7 +13,7 @@ public sealed class HostOptions
 {
     public const string Usage =
         "usage: PetalDollStudio [--data-dir DIR] [--screenshot FILE [--after SECONDS]] [--seed N] " +
-        "[--contact-sheet FILE] [--window WxH] [--assets DIR] [--first-frame-exit] [--design] [--version]";
+        "[--contact-sheet FILE] [--window WxH] [--assets DIR] [--first-frame-exit] [--play] [--design] [--version]";
 
     /// <summary>Folder for preferences, the save file and photos; null = the user's application-data folder.</summary>
     public string DataDir { get; private set; }
@@ -29,6 +29,8 @@ public sealed class HostOptions
     /// <summary>Quit right after the first frame is on screen (start-up benchmark).</summary>
     public bool FirstFrameExit { get; private set; }
     public bool ShowHelp { get; private set; }
+    /// <summary>Press Play in the first lobby: the current doll's makeover opens at its saved step.</summary>
+    public bool Play { get; private set; }
     /// <summary>Print the version line and exit.</summary>
     public bool ShowVersion { get; private set; }
     /// <summary>Open the item design tool instead of the game.</summary>
@@ -87,6 +89,10 @@ public sealed class HostOptions
                 case "--first-frame-exit":
                     if (inline != null) throw new UsageException($"--first-frame-exit takes no value; {Usage}");
                     o.FirstFrameExit = true;
+                    break;
+                case "--play":
+                    if (inline != null) throw new UsageException($"--play takes no value; {Usage}");
+                    o.Play = true;
                     break;
                 case "--assets": o.AssetsDir = NonEmpty(arg, Value()); break;
                 case "--help": case "-h": o.ShowHelp = true; break;
