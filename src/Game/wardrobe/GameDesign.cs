@@ -301,7 +301,10 @@ public sealed class GameDesign : Singleton<GameDesign>
         var worn = WornAtSelectedSlot();
         var t = target.Transform;
         var piece = target.GetComponent<ItemSubPiece>();
-        var what = piece != null ? $"piece {piece.index + 1} ({worn?.Data?.SubPieces[piece.index].Type})" : "item";
+        var pieces = worn?.Data?.SubPieces;
+        var what = piece == null ? "item"
+            : pieces != null && piece.index >= 0 && piece.index < pieces.Count ? $"piece {piece.index + 1} ({pieces[piece.index].Type})"
+            : $"piece {piece.index + 1}";
         var turn = piece != null ? "" : FormattableString.Invariant($"  angle {t.LocalEulerAngles.Z:0.#}°");
         var colours = worn?.Data?.Image.Count ?? 0;
         return FormattableString.Invariant(
