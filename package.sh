@@ -23,6 +23,15 @@ for rid in "${rids[@]}"; do
 done
 need=(tar)
 case " ${rids[*]} " in *" win-"*|*" osx-"*) need+=(zip) ;; esac
+missing=()
+for tool in "${need[@]}"; do command -v "$tool" >/dev/null 2>&1 || missing+=("$tool"); done
+if [ ${#missing[@]} -gt 0 ] && command -v apt-get >/dev/null 2>&1; then
+  sudo_cmd=""
+  [ "$(id -u)" -ne 0 ] && command -v sudo >/dev/null 2>&1 && sudo_cmd="sudo"
+  echo "installing ${missing[*]} for the packages"
+  $sudo_cmd apt-get update -qq >/dev/null 2>&1 || true
+  DEBIAN_FRONTEND=noninteractive $sudo_cmd apt-get install -y -qq "${missing[@]}" >/dev/null || true
+fi
 for tool in "${need[@]}"; do
   command -v "$tool" >/dev/null 2>&1 || { echo "package.sh: needs '$tool' (apt-get install $tool)" >&2; exit 2; }
 done
