@@ -320,7 +320,7 @@ public sealed class GameDesign : Singleton<GameDesign>
         if (target.GetComponent<ItemWearable>() is { Data: { } data })
         {
             if (Same(t.LocalPosition, data.Position) && Same(t.LocalScale, data.Scale) && Same(t.LocalEulerAngles, data.Angle)) return false;
-            data.UpdateSize(t.LocalPosition, t.LocalScale, t.LocalEulerAngles);
+            data.UpdateSize(Tidy(t.LocalPosition), Tidy(t.LocalScale), Tidy(t.LocalEulerAngles));
             Save(data);
             return true;
         }
@@ -328,7 +328,7 @@ public sealed class GameDesign : Singleton<GameDesign>
         {
             var recorded = owner.SubPieces[piece.index];
             if (Same(t.LocalPosition, recorded.Position) && Same(t.LocalScale, recorded.Scale)) return false;
-            owner.UpdateSubPiecesSize(t.LocalPosition, t.LocalScale, piece.index);
+            owner.UpdateSubPiecesSize(Tidy(t.LocalPosition), Tidy(t.LocalScale), piece.index);
             Save(owner);
             return true;
         }
@@ -342,6 +342,14 @@ public sealed class GameDesign : Singleton<GameDesign>
         catch (IOException e) { Debug.LogWarning($"could not save {data.AssetPath}: {e.Message}"); }
         catch (UnauthorizedAccessException e) { Debug.LogWarning($"could not save {data.AssetPath}: {e.Message}"); }
     }
+
+    /// <summary>
+    /// Values as a designer would type them: four decimals (a hundredth of a pixel at 100 pixels a
+    /// unit), so a file reads 2.0125 rather than float noise. Within the epsilon, so the rounded
+    /// value counts as the placement on screen.
+    /// </summary>
+    private static Vector3 Tidy(Vector3 v) =>
+        new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
 
     private static bool Same(Vector3 a, Vector3 b) =>
         MathF.Abs(a.X - b.X) < PLACEMENT_EPSILON && MathF.Abs(a.Y - b.Y) < PLACEMENT_EPSILON && MathF.Abs(a.Z - b.Z) < PLACEMENT_EPSILON;
