@@ -325,7 +325,8 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         // Read before anything else: this is the moment the frame is on screen.
         var presentedAt = Stopwatch.GetTimestamp();
         // After the game's first present: the note for the next start costs this one nothing.
-        _session?.RememberLoadedAssets();
+        // The design tool loads other assets than the game: its start is not the one to remember.
+        if (!_options.Design) _session?.RememberLoadedAssets();
         if (_presented) return;
         _presented = true;
         if (_options.FirstFrameExit)
