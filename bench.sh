@@ -1,15 +1,23 @@
 #!/usr/bin/env bash
-# Runs one benchmark and prints "figure: value unit" lines.  Usage: ./bench.sh engine|startup|frame
+# Runs one benchmark and prints "figure: value unit" lines.  Usage: ./bench.sh engine|startup|startup-package|frame
 set -euo pipefail
 cd "$(dirname "$0")"
 export ALSOFT_DRIVERS="${ALSOFT_DRIVERS:-null}"
 case "${1:-}" in
   engine)  exec dotnet run -c Release --project bench/EngineBench -- "${@:2}" ;;
   startup) exec dotnet run -c Release --project bench/Startup -- "${@:2}" ;;
+  startup-package)
+    # The same figures for the Linux package a player runs, unpacked into a temporary folder.
+    ./package.sh linux-x64 >/dev/null
+    version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props | head -n 1)
+    unpacked=$(mktemp -d "${TMPDIR:-/tmp}/petaldoll-bench-package-XXXXXX")
+    trap 'rm -rf "$unpacked"' EXIT
+    tar -C "$unpacked" -xzf "dist/PetalDollStudio-$version-linux-x64.tar.gz"
+    STARTUP_GAME="$unpacked/PetalDollStudio-$version-linux-x64/PetalDollStudio" dotnet run -c Release --project bench/Startup -- "${@:2}" ;;
   frame)
     # The real window: under a virtual display when there is none.
     dotnet build -c Release -nologo -v q bench/FrameBench >/dev/null
     run=(dotnet bench/FrameBench/bin/Release/net10.0/FrameBench.dll "${@:2}")
     if [ -z "${DISPLAY:-}" ]; then exec xvfb-run -a -s "-screen 0 1280x1024x24" "${run[@]}"; else exec "${run[@]}"; fi ;;
-  *) echo "usage: ./bench.sh engine|startup|frame" >&2; exit 2 ;;
+  *) echo "usage: ./bench.sh engine|startup|startup-package|frame" >&2; exit 2 ;;
 esac
