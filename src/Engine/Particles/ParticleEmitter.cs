@@ -82,7 +82,9 @@ public sealed class ParticleEmitter : Renderer
 
     protected override void OnCloned()
     {
-        _particles = Array.Empty<Particle>();
+        // A copy gets its own pool, made now: an effect that stays hidden until a celebration starts
+        // must not allocate in that frame.
+        _particles = new Particle[Math.Max(1, MaxParticles)];
         _alive = 0;
         _emitting = false;
     }
