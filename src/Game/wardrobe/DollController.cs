@@ -29,6 +29,9 @@ public sealed class DollController : Component
     private GameObject _icRandom;
 #pragma warning restore CS0649
     private ItemWearable[] _slotCache;
+    // The template's own pictures (body, head, overlays, random mark) with their authored orders.
+    private List<(SpriteRenderer Renderer, int Order)> _ownOrders;
+    private int _drawLift;
 
     public Transform Head => _head;
 
@@ -37,7 +40,27 @@ public sealed class DollController : Component
 
     private ItemWearable[] SlotCache => _slotCache ??= new ItemWearable[_wearableSlot.Count];
 
-    protected override void Awake() => _slotCache ??= new ItemWearable[_wearableSlot.Count];
+    protected override void Awake()
+    {
+        _slotCache ??= new ItemWearable[_wearableSlot.Count];
+        RememberOwnOrders();
+    }
+
+    // Read before anything is dressed: every picture under the doll then is her template's own.
+    private List<(SpriteRenderer, int)> RememberOwnOrders() =>
+        _ownOrders ??= GameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true).Select(r => (r, r.SortingOrder)).ToList();
+
+    /// <summary>
+    /// Draws the whole doll <paramref name="lift"/> orders above her authored layering, so that in a
+    /// row of dolls one stands wholly in front of another; 0 puts her back. Items dressed later keep it.
+    /// </summary>
+    public void SetDrawLift(int lift)
+    {
+        _drawLift = lift;
+        foreach (var (r, order) in RememberOwnOrders())
+            if (r != null) r.SortingOrder = order + lift;
+        for (var i = 0; i < SlotCache.Length; i++) GetCurrentItem(i)?.SetDrawLift(lift);
+    }
 
     public void CreateDollSkin(Sprite head, Sprite body)
     {
@@ -61,6 +84,7 @@ public sealed class DollController : Component
         item.Transform.SetParent(anchor, false);
         SlotCache[index] = item;
         item.UpdateVisual(0);
+        if (_drawLift != 0) item.SetDrawLift(_drawLift);
 
         if (isLock) item.SetLockItem();
 

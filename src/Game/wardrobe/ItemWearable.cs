@@ -87,6 +87,17 @@ public sealed class ItemWearable : Component
         foreach (var r in ChildRenderers()) r.Color = Color.Black;
     }
 
+    /// <summary>Puts the item's pictures <paramref name="lift"/> orders above their slots' base orders.</summary>
+    public void SetDrawLift(int lift)
+    {
+        if (_data == null) return;
+        Renderer.SortingOrder = GetWearableLayout(_data.Type) + _data.LayerOffset + lift;
+        var pieces = _data.SubPieces;
+        for (var n = 0; pieces != null && n < pieces.Count && n < Transform.ChildCount; n++)
+            if (Transform.GetChild(n).GameObject.GetComponent<SpriteRenderer>() is { } r)
+                r.SortingOrder = GetWearableLayout(pieces[n].Type) + lift;
+    }
+
     public void SetItemFront()
     {
         Renderer.SortingOrder += FrontOffset;
