@@ -140,6 +140,13 @@ public sealed class DollController : Component
     public bool CheckExistItem(ItemWearableSO data, int targetIndex) => GetCurrentItem(targetIndex) is { } item && item.Data == data;
 
     public void ToggleDirty(bool isEnable) => _dirty?.SetActive(isEnable);
+
+    /// <summary>The grime the dirt overlay shows (each made-over doll brings her own layout); null leaves the template's.</summary>
+    public Sprite DirtImage
+    {
+        get => _dirty?.GetComponent<SpriteRenderer>()?.Sprite;
+        set { if (value != null && _dirty?.GetComponent<SpriteRenderer>() is { } r) r.Sprite = value; }
+    }
     public void ToggleFacialHair(bool isEnable) => _facialHair?.SetActive(isEnable);
     public void ToggleFacialGel(bool isEnable) => _facialGel?.SetActive(isEnable);
 
