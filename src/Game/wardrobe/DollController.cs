@@ -110,7 +110,9 @@ public sealed class DollController : Component
         // lobby's showcase looks are dressed in slot order, the dress before the trousers).
         if (data.Type == WEARABLE_SLOT.BODY_LOWER && CheckWearingDress()) item.GameObject.SetActive(false);
 
-        if (isClick) ShowBlinkEffect(item.Transform.Position);
+        // On the picture itself: every item's own position is the doll's origin (its art carries the
+        // placement), and a sparkle on the belly is off screen when the camera frames the feet.
+        if (isClick) ShowBlinkEffect(item.PictureCenter);
     }
 
     private static string MainSceneName => GameBoot.BuildScenes[(int)SCENE_INDEX.MAIN];

@@ -10,7 +10,8 @@ namespace PetalDoll.Game.Tests.Flow;
 /// A pick the player cannot see is a pick made blind. On every item step of the real main scene,
 /// each offered item of the step's slot, in each colour, dressed on each of the eight dolls, must
 /// land on screen below the progress bar, above the catalog (its tab and swatches included) and
-/// clear of the Next and Back buttons, with the camera at rest in the step's framing.
+/// clear of the Next and Back buttons, with the camera at rest in the step's framing; and the
+/// sparkle that rewards the pick goes off inside that area too.
 /// </summary>
 [Collection(GameCoreState.Name)]
 public sealed class ChoiceFramingTests : IDisposable
@@ -56,6 +57,13 @@ public sealed class ChoiceFramingTests : IDisposable
             foreach (var cell in catalog.Items.Where(c => c.GameObject.ActiveSelf).ToList())
             {
                 catalog.OnSelectItem(cell);
+                // The pick's sparkle is its feedback: it has to go off where the player looks.
+                foreach (var sparkle in Play.CurrentDoll.GameObject.GetComponentsInChildren<BlinkEffect>())
+                {
+                    var at = sparkle.Transform.Position;
+                    if (FreeArea.OfScreen(Play, catalog).Violation(OnScreen(new Bounds2D(new Vector2(at.X, at.Y), new Vector2(at.X, at.Y)))) is { } where)
+                        faults.Add($"doll {doll} {cell.Data.Name} sparkle: {where}");
+                }
                 for (var variant = 0; variant < cell.Data.Image.Count; variant++)
                 {
                     if (variant > 0) catalog.OnChooseVariable(variant);
