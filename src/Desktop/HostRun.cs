@@ -38,11 +38,17 @@ public static class HostRun
             if (options.AssetsDir != null) Resources.Root = options.AssetsDir;
             // The data folder must be fixed before anything reads preferences or writes the log.
             if (options.DataDir != null) AppPaths.PersistentDataPath = options.DataDir;
+            if (File.Exists(AppPaths.PersistentDataPath))
+            {
+                stderr.WriteLine($"PetalDollStudio: the data folder {AppPaths.PersistentDataPath} is a file, not a folder; {HostOptions.Usage}");
+                return ExitUsageOrAsset;
+            }
             try { Directory.CreateDirectory(AppPaths.PersistentDataPath); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                stderr.WriteLine($"PetalDollStudio: cannot use the data folder {AppPaths.PersistentDataPath}: {e.Message}");
-                return ExitFailure;
+                stderr.WriteLine($"PetalDollStudio: cannot use the data folder {AppPaths.PersistentDataPath}: {DataFile.OneLine(e.Message)}");
+                // A folder named on the command line is bad input; the default one failing is the machine's.
+                return options.DataDir != null ? ExitUsageOrAsset : ExitFailure;
             }
             Engine.Debug.Configure(AppPaths.PersistentDataPath);
             Device.Current = new DesktopDeviceServices { DataPath = AppPaths.PersistentDataPath };

@@ -1,4 +1,5 @@
 using PetalDoll.Desktop;
+using PetalDoll.Engine;
 
 namespace PetalDoll.Desktop.Tests;
 
@@ -57,5 +58,24 @@ public class HostOptionsTests
         Assert.StartsWith("PetalDollStudio: unknown option '--frobnicate'", err.ToString());
         Assert.Single(err.ToString().TrimEnd().Split('\n'));
         Assert.Equal("", output.ToString());
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_exits_2_with_one_line()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "petaldoll-not-a-folder-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(file, "");
+        var (output, err) = (new StringWriter(), new StringWriter());
+        try
+        {
+            Assert.Equal(2, HostRun.Run(new[] { "--data-dir", file }, output, err));
+        }
+        finally
+        {
+            AppPaths.PersistentDataPath = null;
+            File.Delete(file);
+        }
+        Assert.StartsWith($"PetalDollStudio: the data folder {file} is a file, not a folder", err.ToString());
+        Assert.Single(err.ToString().TrimEnd().Split('\n'));
     }
 }

@@ -119,4 +119,29 @@ public class WindowTests : IDisposable
         Assert.Contains(lines, l => l.StartsWith("assets/Fonts/Quicksand-Bold.ttf: "));
         Assert.DoesNotContain(lines, l => l.TrimStart().StartsWith("at "));
     }
+
+    [Fact]
+    public void A_malformed_doll_file_stops_start_up_not_the_press_of_play()
+    {
+        var dir = TempDir();
+        // The game's assets (linked) with one doll naming an item that does not exist.
+        var assets = Path.Combine(dir, "assets");
+        var dolls = Path.Combine(assets, "DollConfig", "GamePlay");
+        Directory.CreateDirectory(dolls);
+        foreach (var entry in Directory.EnumerateFileSystemEntries(AppPaths.AssetsPath))
+            if (Path.GetFileName(entry) != "DollConfig")
+                File.CreateSymbolicLink(Path.Combine(assets, Path.GetFileName(entry)), entry);
+        var source = Path.Combine(AppPaths.AssetsPath, "DollConfig");
+        File.CreateSymbolicLink(Path.Combine(assets, "DollConfig", "Lobby"), Path.Combine(source, "Lobby"));
+        foreach (var doll in Directory.EnumerateFiles(Path.Combine(source, "GamePlay")))
+            File.Copy(doll, Path.Combine(dolls, Path.GetFileName(doll)));
+        var broken = Path.Combine(dolls, "doll_5.json");
+        File.WriteAllText(broken, File.ReadAllText(broken).Replace("\"ItemData/Eyes/eyes_02\"", "\"ItemData/Eyes/no_such_eyes\""));
+
+        var (code, _, err) = RunGame("--assets", assets, "--data-dir", Path.Combine(dir, "data"), "--screenshot", Path.Combine(dir, "x.png"), "--after", "1");
+        Assert.Equal(2, code);
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.StartsWith("assets/DollConfig/GamePlay/doll_5.json: ") && l.Contains("no_such_eyes"));
+        Assert.DoesNotContain(lines, l => l.TrimStart().StartsWith("at "));
+    }
 }

@@ -47,11 +47,13 @@ public static class Debug
                 Directory.CreateDirectory(dataDir);
                 var path = Path.Combine(dataDir, LogFileName);
                 var info = new FileInfo(path);
-                if (info.Exists && info.Length > MaxLogBytes)
+                if (info.LinkTarget == null && info.Exists && info.Length > MaxLogBytes)
                     File.Move(path, Path.Combine(dataDir, "Player-prev.log"), overwrite: true);
-                var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                // Never appended through a link: the log stays inside the data folder.
+                var stream = DataFile.OpenAppend(path, out var replacedLink);
                 _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
                 LogFilePath = path;
+                if (replacedLink != null) WriteLocked(LogLevel.Warning, $"{LogFileName} was a link to {replacedLink}; a file of its own replaces the link");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
@@ -94,20 +96,22 @@ public static class Debug
 
     private static void Write(LogLevel level, string message)
     {
+        lock (Gate) WriteLocked(level, message);
+    }
+
+    private static void WriteLocked(LogLevel level, string message)
+    {
         message ??= "";
         var marker = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
         var line = $"{Stamp()} {marker}{message}";
         for (var c = CurrentCapture.Value; c != null; c = c.Outer) c.Add(new LogEntry(level, message, line));
-        lock (Gate)
+        if (EchoToStderr) WriteStderr(line);
+        if (_file == null) return;
+        try { _file.WriteLine(line); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
         {
-            if (EchoToStderr) WriteStderr(line);
-            if (_file == null) return;
-            try { _file.WriteLine(line); }
-            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
-            {
-                // The disk went away or filled up: keep logging to stderr only.
-                CloseFileLocked();
-            }
+            // The disk went away or filled up: keep logging to stderr only.
+            CloseFileLocked();
         }
     }
 

@@ -33,6 +33,19 @@ public static class GameBoot
         world.SetBuildScenes(BuildScenes);
         world.SceneContentLoader = SceneContent;
         world.LoadScene((int)SCENE_INDEX.LOAD);
+        RequireDollFiles();
+    }
+
+    /// <summary>
+    /// Reads every doll file whole, with the assets it names. The game-play view
+    /// loads them only when Play is first pressed; a broken one must stop start-up with its one line
+    /// as any other broken asset does, not the game later. The assets stay loaded for that press.
+    /// </summary>
+    /// <exception cref="AssetException">A doll file is malformed or names a missing asset, or there is none.</exception>
+    public static void RequireDollFiles()
+    {
+        if (Resources.LoadAll<DollDataSO>(GamePlay.DOLL_DATA_PATH).Length == 0)
+            throw new AssetException(GamePlay.DOLL_DATA_PATH, "no doll files");
     }
 
     /// <summary>The prototypes of a scene's root objects: the children of its template's root.</summary>

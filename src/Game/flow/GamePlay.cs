@@ -126,7 +126,8 @@ public class GamePlay : Singleton<GamePlay>, IStepHost, IDollHost
         {
             _isSad = false;
             CleanUpFace();
-            for (int slot = 0; slot < saved.Count; slot++)
+            // Entries past the last slot name none (the slot lookup would answer with the cheek list).
+            for (int slot = 0; slot < Math.Min(saved.Count, UserData.SLOT_COUNT); slot++)
             {
                 var record = saved[slot];
                 if (!SelectItemData.HasSelection(record)) continue;
