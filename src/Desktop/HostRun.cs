@@ -32,6 +32,11 @@ public static class HostRun
             stdout.WriteLine(HostOptions.Usage);
             return ExitOk;
         }
+        if (options.ShowVersion)
+        {
+            stdout.WriteLine(BuildInfo.Line);
+            return ExitOk;
+        }
 
         try
         {
@@ -51,11 +56,14 @@ public static class HostRun
                 return options.DataDir != null ? ExitUsageOrAsset : ExitFailure;
             }
             Engine.Debug.Configure(AppPaths.PersistentDataPath);
+            // The terminal gets what needs attention; Player.log keeps every line.
+            Engine.Debug.ConsoleLevel = options.Verbose ? Engine.LogLevel.Info : Engine.LogLevel.Warning;
+            Engine.Debug.Log(BuildInfo.Line);
             Device.Current = new DesktopDeviceServices { DataPath = AppPaths.PersistentDataPath };
 
             StartupTrace.Mark("configured");
             var sheet = options.ContactSheetFile != null ? new ContactSheetRun() : null;
-            using var host = GameHost.Create(options, sheet != null ? sheet.Boot : GameBootBridge.Start);
+            using var host = GameHost.Create(options, sheet != null ? sheet.Boot : options.Design ? GameBootBridge.StartDesign : GameBootBridge.Start);
             if (sheet != null) host.AfterFirstFrames(2, () => sheet.Render(host));
             host.Run();
             return host.ExitCode;

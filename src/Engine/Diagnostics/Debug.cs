@@ -11,9 +11,9 @@ public readonly record struct LogEntry(LogLevel Level, string Message, string Li
 
 /// <summary>
 /// The debug log: free-form English lines for developers, never shown to the player.
-/// Every line goes to stderr as "HH:mm:ss.fff message" (warnings and errors carry a
-/// "warning:" / "error:" marker) and, once <see cref="Configure"/> has named the data folder,
-/// is appended to "Player.log" there. Writing the log never throws: a log that cannot be
+/// Every line from <see cref="ConsoleLevel"/> up goes to stderr as "HH:mm:ss.fff message" (warnings
+/// and errors carry a "warning:" / "error:" marker) and every line, once <see cref="Configure"/> has
+/// named the data folder, is appended to "Player.log" there. Writing the log never throws: a log that cannot be
 /// written must not take the game down with it.
 /// </summary>
 public static class Debug
@@ -31,6 +31,9 @@ public static class Debug
 
     /// <summary>Whether lines are echoed to stderr (the host may turn it off for a quiet console).</summary>
     public static bool EchoToStderr { get; set; } = true;
+
+    /// <summary>The least severe line echoed to stderr (the host keeps its terminal to warnings and errors).</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
     /// <summary>Path of the log file, or null while no data folder is configured (or it could not be opened).</summary>
     public static string LogFilePath { get; private set; }
@@ -105,7 +108,7 @@ public static class Debug
         var marker = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
         var line = $"{Stamp()} {marker}{message}";
         for (var c = CurrentCapture.Value; c != null; c = c.Outer) c.Add(new LogEntry(level, message, line));
-        if (EchoToStderr) WriteStderr(line);
+        if (EchoToStderr && level >= ConsoleLevel) WriteStderr(line);
         if (_file == null) return;
         try { _file.WriteLine(line); }
         catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)

@@ -18,6 +18,28 @@ public static class GameBoot
     /// <exception cref="AssetException">A scene template is missing or malformed.</exception>
     public static void Start(World world, HostServices services = null)
     {
+        Wire(world, services);
+        world.SetBuildScenes(BuildScenes);
+        world.SceneContentLoader = SceneContent;
+        world.LoadScene((int)SCENE_INDEX.LOAD);
+        RequireDollFiles();
+    }
+
+    /// <summary>
+    /// The item design tool instead of the game: its scene is the only one in the build list, so
+    /// nothing of the game's own flow (save file, adverts, music) starts.
+    /// </summary>
+    /// <exception cref="AssetException">The design scene's template is missing or malformed.</exception>
+    public static void StartDesign(World world, HostServices services = null)
+    {
+        Wire(world, services);
+        world.SetBuildScenes(ItemWearableSO.DesignSceneName);
+        world.SceneContentLoader = SceneContent;
+        world.LoadScene(0);
+    }
+
+    private static void Wire(World world, HostServices services)
+    {
         ArgumentNullException.ThrowIfNull(world);
         services ??= new HostServices();
         world.MakeCurrent();
@@ -29,11 +51,6 @@ public static class GameBoot
         GameRandom.Reseed(services.Seed);
         Lobby.PressPlayOnShow = services.PlayOnStart;
         SingletonRegistry.ResetAll();
-
-        world.SetBuildScenes(BuildScenes);
-        world.SceneContentLoader = SceneContent;
-        world.LoadScene((int)SCENE_INDEX.LOAD);
-        RequireDollFiles();
     }
 
     /// <summary>

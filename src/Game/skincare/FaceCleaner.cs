@@ -35,12 +35,13 @@ public class FaceCleaner : CheckPointStep
     protected override void Update()
     {
         if (SkinCare.IsShowPopup || !_enableTouch) return;
-        if (Input.GetMouseButton(0))
+        SkinCare.HoldTool(_press);
+        if (_press.Held)
         {
             SteerTool();
             SkinCare.PlayStepAudio(SOUND_INDEX.CLEAN_FACE);
         }
-        if (Input.GetMouseButtonUp(0))
+        if (_press.Up)
         {
             JudgeRelease();
             SkinCare.StopStepAudio();
