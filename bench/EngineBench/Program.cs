@@ -10,7 +10,7 @@ namespace PetalDoll.Bench;
 /// 60 trigger colliders, per-frame components and timed sequences. Then the game's own screens in the
 /// real main scene (<see cref="GameScreens"/>). Each frame is stepped and its draw list built; prints
 /// frame time percentiles and managed bytes allocated per steady frame.
-/// Usage: ./bench.sh engine [measured-frames] [rounds]
+/// Usage: ./bench.sh engine [synthetic-frames] [rounds] (each game screen is timed for a fifth of the frames, at least 60, per round)
 /// </summary>
 public static class Program
 {
@@ -22,7 +22,7 @@ public static class Program
         int Arg(int i, int fallback) => args.Length > i && int.TryParse(args[i], out var n) && n > 0 ? n : fallback;
         if (args.Length > 2 || args.Any(a => !int.TryParse(a, out var n) || n <= 0))
         {
-            Console.Error.WriteLine("usage: ./bench.sh engine [measured-frames] [rounds] (whole numbers above 0)");
+            Console.Error.WriteLine("usage: ./bench.sh engine [synthetic-frames] [rounds] (whole numbers above 0)");
             return 2;
         }
         var frames = Arg(0, 3000);
