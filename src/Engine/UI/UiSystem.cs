@@ -46,6 +46,23 @@ public sealed class UiSystem
         _drawOrderSeen = _world.DrawOrderVersion;
     }
 
+    private int _drawPass, _preparedPass = -1;
+
+    /// <summary>A frame's (or a capture's) draw list is about to be built.</summary>
+    internal void BeginDrawPass() => _drawPass++;
+
+    /// <summary>
+    /// <see cref="Prepare"/> for the first canvas drawn in a pass only: drawing moves no canvas and
+    /// changes no layout, so a second run finds nothing to do, yet walks every canvas again (a
+    /// screen with a dozen canvases paid that a dozen times a frame).
+    /// </summary>
+    internal void PrepareForDraw()
+    {
+        if (_preparedPass == _drawPass) return;
+        _preparedPass = _drawPass;
+        Prepare();
+    }
+
     /// <summary>Independent canvases from the top-most down (overlays above camera canvases, then by order).</summary>
     private List<Canvas> TopDown()
     {
