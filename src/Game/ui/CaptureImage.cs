@@ -134,8 +134,11 @@ public sealed class CaptureImage : StepData
     {
         // A file already under the counter's number is a photo whose count was lost (preferences
         // reset, or a close before they reached the disk): keep it and take the next free number.
-        var number = Math.Max(0, UserData.TotalScreenShot);
-        while (File.Exists(PhotoFiles.PathOf(number))) number++;
+        if (PhotoFiles.NextFreeNumber(UserData.TotalScreenShot) is not { } number)
+        {
+            Debug.LogError($"the photo counter {UserData.TotalScreenShot} has no number left; the photo is not saved");
+            return false;
+        }
         var path = PhotoFiles.PathOf(number);
         Debug.Log("====== Save file to " + path);
         try
@@ -144,7 +147,7 @@ public sealed class CaptureImage : StepData
             Directory.CreateDirectory(PhotoFiles.FolderPath);
             AtomicFile.WriteAllBytes(path, jpeg);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
             Debug.LogError($"could not save photo {path}: {e.Message}");
             return false;

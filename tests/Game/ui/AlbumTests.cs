@@ -19,7 +19,16 @@ public sealed class AlbumTests : IDisposable
         foreach (var n in present) WritePhoto(n);
         _shell.Ui.ShowAlbumPopup();
         _shell.Run.StepSeconds(0.5f);
+        Loaded();
         return Album;
+    }
+
+    /// <summary>Steps frames until the photos decoding on workers are in place (bounded, so a stuck decode fails the test).</summary>
+    private void Loaded()
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (Album.IsLoading && DateTime.UtcNow < deadline) { Thread.Sleep(1); _shell.Run.Step(); }
+        Assert.False(Album.IsLoading, "the album's photos never finished decoding");
     }
 
     private static string PhotoPath(int n) => Path.Combine(AppPaths.PersistentDataPath, UserData.CAPTURE_FOLDER, $"CameraCapture_{n}.jpg");
@@ -60,6 +69,7 @@ public sealed class AlbumTests : IDisposable
         Assert.Equal((0, "1/2"), (album.CurrentPage, album.PageText.Value));
 
         album.OnClickNavigation(1);
+        Loaded();
         Assert.Equal("2/2", album.PageText.Value);
         Assert.Equal(new[] { "CameraCapture_6.jpg" }, ShownNames());
         Assert.False(album.BtnNext.ActiveSelf);
@@ -71,6 +81,7 @@ public sealed class AlbumTests : IDisposable
 
         // Items are kept and reused: back on the first page all six come back.
         album.OnClickNavigation(-1);
+        Loaded();
         Assert.Equal(6, album.ShownPhotos.Count());
         Assert.Equal(6, album.ScrollView.Content.Transform.ChildCount);
     }
@@ -96,6 +107,7 @@ public sealed class AlbumTests : IDisposable
         WritePhoto(2);
         _shell.Ui.ShowAlbumPopup();
         _shell.Run.StepSeconds(0.5f);
+        Loaded();
         Assert.Equal(new[] { "CameraCapture_0.jpg", "CameraCapture_2.jpg" }, ShownNames());
         Assert.Equal(new[] { 0, 2 }, Album.ShownPhotos.Select(p => p.Id));
 
@@ -115,6 +127,7 @@ public sealed class AlbumTests : IDisposable
         Assert.All(firstPage, t => Assert.Equal((36, 49), (t.Width, t.Height)));
         album.OnClickNavigation(1);
         Assert.All(firstPage, t => Assert.True(t.IsDisposed));
+        Loaded();
         var second = album.ListCacheTexture.Single();
         _shell.Ui.ShowAlbumPopup();
         Assert.True(second.IsDisposed);
