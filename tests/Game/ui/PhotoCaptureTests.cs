@@ -193,6 +193,36 @@ public sealed class PhotoCaptureTests : IDisposable
         Assert.Equal(5, UserData.TotalScreenShot);
     }
 
+    [Theory]
+    // counter before, photos already there, number saved under (-1 = none), counter after
+    [InlineData(int.MaxValue - 1, "", int.MaxValue - 1, int.MaxValue)]
+    [InlineData(int.MaxValue, "", -1, int.MaxValue)]
+    [InlineData(int.MaxValue - 2, "2147483645 2147483646", -1, int.MaxValue - 2)]
+    [InlineData(-5, "0 1", 2, 3)]
+    [InlineData(-5, "", 0, 1)]
+    public void The_counter_never_wraps_past_the_largest_integer(int counter, string present, int savedAs, int counterAfter)
+    {
+        var p = Start((Configs.TOTAL_SCREEN_SHOT, counter));
+        foreach (var n in present.Split(' ', StringSplitOptions.RemoveEmptyEntries)) File.WriteAllText(PhotoRun.PhotoPath(int.Parse(n)), "earlier");
+        var folder = Path.GetDirectoryName(PhotoRun.PhotoPath(0));
+        var before = Directory.GetFiles(folder).Length;
+        p.OpenStep().TakeScreenShot();
+        p.Run.StepSeconds(0.2f);
+
+        Assert.Equal(counterAfter, UserData.TotalScreenShot);
+        Assert.Equal(before + (savedAs >= 0 ? 1 : 0), Directory.GetFiles(folder).Length);
+        if (savedAs >= 0) Assert.NotNull(PhotoCodec.TryDecode(File.ReadAllBytes(PhotoRun.PhotoPath(savedAs))));
+        else
+        {
+            Assert.Contains(p.Shell.Ui.GameObject.GetComponentsInChildren<Toast>(), t => t.Text.Value == "Save Image Failed");
+            Assert.Single(p.Log.Messages, m => m.Contains("has no number left"));
+        }
+        // The album shows the new photo with the counter as it now stands.
+        if (savedAs >= 0) Assert.Contains(savedAs, PhotoFiles.ListNumbers(UserData.TotalScreenShot));
+        p.Run.StepSeconds(1.1f);
+        Assert.Equal(1, p.Host.Completed);
+    }
+
     [Fact]
     public void A_photo_that_cannot_be_written_keeps_the_counter_says_so_and_still_moves_on()
     {
