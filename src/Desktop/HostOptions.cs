@@ -13,7 +13,7 @@ public sealed class HostOptions
 {
     public const string Usage =
         "usage: PetalDollStudio [--data-dir DIR] [--screenshot FILE [--after SECONDS]] [--seed N] " +
-        "[--contact-sheet FILE] [--window WxH] [--assets DIR] [--first-frame-exit] [--play]";
+        "[--contact-sheet FILE] [--window WxH] [--assets DIR] [--first-frame-exit] [--play] [--frame-log FILE]";
 
     /// <summary>Folder for preferences, the save file and photos; null = the user's application-data folder.</summary>
     public string DataDir { get; private set; }
@@ -31,6 +31,8 @@ public sealed class HostOptions
     public bool ShowHelp { get; private set; }
     /// <summary>Press Play in the first lobby: the current doll's makeover opens at its saved step.</summary>
     public bool Play { get; private set; }
+    /// <summary>Per-frame timings written at exit (photo benchmark).</summary>
+    public string FrameLogFile { get; private set; }
     /// <summary>Assets folder to use instead of the one found beside the game (tools, tests).</summary>
     public string AssetsDir { get; private set; }
 
@@ -91,6 +93,7 @@ public sealed class HostOptions
                     o.Play = true;
                     break;
                 case "--assets": o.AssetsDir = NonEmpty(arg, Value()); break;
+                case "--frame-log": o.FrameLogFile = NonEmpty(arg, Value()); break;
                 case "--help": case "-h": o.ShowHelp = true; break;
                 default: throw new UsageException($"unknown option '{args[i]}'; {Usage}");
             }

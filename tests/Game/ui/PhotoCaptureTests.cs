@@ -47,6 +47,16 @@ internal sealed class PhotoRun : IDisposable
         return Step;
     }
 
+    /// <summary>Steps frames while the photo is encoded and written on its worker (bounded, so a stuck save fails the test).</summary>
+    public void WaitForSave(CaptureImage step = null)
+    {
+        step ??= Step;
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        Run.Step();
+        while (step.IsSaving && DateTime.UtcNow < deadline) { Thread.Sleep(1); Run.Step(); }
+        Assert.False(step.IsSaving, "the photo was never saved");
+    }
+
     public static string PhotoPath(int n) => Path.Combine(AppPaths.PersistentDataPath, UserData.CAPTURE_FOLDER, $"CameraCapture_{n}.jpg");
 
     public void Dispose()
@@ -94,6 +104,7 @@ public sealed class PhotoCaptureTests : IDisposable
         p.Run.StepSeconds(0.2f);
         Assert.Equal(1f, step.Flash.Alpha, 2);
         p.Run.Step(3);
+        p.WaitForSave(step);
         Assert.True(File.Exists(PhotoRun.PhotoPath(0)));
         Assert.Equal(1, UserData.TotalScreenShot);
         Assert.True(step.Frame.ActiveSelf);
@@ -126,6 +137,7 @@ public sealed class PhotoCaptureTests : IDisposable
         var step = p.OpenStep();
         step.TakeScreenShot();
         p.Run.StepSeconds(0.1f);
+        p.WaitForSave();
         Assert.Equal(asks, p.Shell.Ui.ConfirmPopup.GameObject.ActiveSelf);
         if (asks) Assert.Equal("Insufficient storage available!\n Retry?", p.Shell.Ui.ConfirmPopup.Text.Value);
         Assert.Equal(asks ? 0 : 1, UserData.TotalScreenShot);
@@ -174,6 +186,7 @@ public sealed class PhotoCaptureTests : IDisposable
         var p = Start((Configs.CURRENT_DOLL, current), (Configs.DOLL_UNLOCKED, unlocked), (Configs.TOTAL_SCREEN_SHOT, 3));
         p.OpenStep().TakeScreenShot();
         p.Run.StepSeconds(0.1f);
+        p.WaitForSave();
         Assert.Equal((expectedCurrent, expectedUnlocked), (UserData.CurrentDoll, UserData.DollUnlocked));
         Assert.Equal(expectedEvent == null ? Array.Empty<string>() : new[] { expectedEvent }, DollEvents(p));
         Assert.True(File.Exists(PhotoRun.PhotoPath(3)));
@@ -187,7 +200,9 @@ public sealed class PhotoCaptureTests : IDisposable
         File.WriteAllText(PhotoRun.PhotoPath(2), "an earlier photo");
         File.WriteAllText(PhotoRun.PhotoPath(3), "another");
         p.OpenStep().TakeScreenShot();
-        p.Run.StepSeconds(1.5f);
+        p.Run.StepSeconds(0.1f);
+        p.WaitForSave();
+        p.Run.StepSeconds(1.4f);
         Assert.Equal("an earlier photo", File.ReadAllText(PhotoRun.PhotoPath(2)));
         Assert.NotNull(PhotoCodec.TryDecode(File.ReadAllBytes(PhotoRun.PhotoPath(4))));
         Assert.Equal(5, UserData.TotalScreenShot);
@@ -207,7 +222,8 @@ public sealed class PhotoCaptureTests : IDisposable
         var folder = Path.GetDirectoryName(PhotoRun.PhotoPath(0));
         var before = Directory.GetFiles(folder).Length;
         p.OpenStep().TakeScreenShot();
-        p.Run.StepSeconds(0.2f);
+        p.Run.StepSeconds(0.1f);
+        p.WaitForSave();
 
         Assert.Equal(counterAfter, UserData.TotalScreenShot);
         Assert.Equal(before + (savedAs >= 0 ? 1 : 0), Directory.GetFiles(folder).Length);
@@ -231,7 +247,8 @@ public sealed class PhotoCaptureTests : IDisposable
         Directory.Delete(folder, recursive: true);
         File.WriteAllText(folder, "a file where the folder should be");
         p.OpenStep().TakeScreenShot();
-        p.Run.StepSeconds(0.2f);
+        p.Run.StepSeconds(0.1f);
+        p.WaitForSave();
         Assert.Equal(0, UserData.TotalScreenShot);
         Assert.Contains(p.Shell.Ui.GameObject.GetComponentsInChildren<Toast>(), t => t.Text.Value == "Save Image Failed");
         p.Run.StepSeconds(1.1f);
