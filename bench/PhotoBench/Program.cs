@@ -121,7 +121,7 @@ return 0;
 List<(double Ms, bool Held)> RunGame(string data, (int X, int Y) click, float seconds, string extra, string screenshot = null)
 {
     var log = Path.Combine(data, "frames.txt");
-    var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+    var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = root };
     foreach (var a in new[] { game, "--data-dir", data, "--frame-log", log, "--seed", "1", "--screenshot", screenshot ?? Path.Combine(data, "end.png"),
                  "--after", seconds.ToString(CultureInfo.InvariantCulture) }) psi.ArgumentList.Add(a);
     if (extra != null) psi.ArgumentList.Add(extra);
