@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Runs one benchmark and prints "figure: value unit" lines.  Usage: ./bench.sh engine|startup|photo
+# Runs one benchmark and prints "figure: value unit" lines.  Usage: ./bench.sh engine|startup|startup-package|photo
 set -euo pipefail
 cd "$(dirname "$0")"
 export ALSOFT_DRIVERS="${ALSOFT_DRIVERS:-null}"
@@ -20,5 +20,13 @@ case "${1:-}" in
     dotnet build src/Desktop -c Release -nologo -v q >/dev/null
     dotnet build bench/PhotoBench -c Release -nologo -v q >/dev/null
     exec xvfb-run -a -s "-screen 0 1280x1024x24" dotnet bench/PhotoBench/bin/Release/net10.0/PhotoBench.dll "${@:2}" ;;
-  *) echo "usage: ./bench.sh engine|startup|photo" >&2; exit 2 ;;
+  startup-package)
+    # The same figures for the Linux package a player runs, unpacked into a temporary folder.
+    ./package.sh linux-x64 >/dev/null
+    version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props | head -n 1)
+    unpacked=$(mktemp -d "${TMPDIR:-/tmp}/petaldoll-bench-package-XXXXXX")
+    trap 'rm -rf "$unpacked"' EXIT
+    tar -C "$unpacked" -xzf "dist/PetalDollStudio-$version-linux-x64.tar.gz"
+    STARTUP_GAME="$unpacked/PetalDollStudio-$version-linux-x64/PetalDollStudio" dotnet run -c Release --project bench/Startup -- "${@:2}" ;;
+  *) echo "usage: ./bench.sh engine|startup|startup-package|photo" >&2; exit 2 ;;
 esac

@@ -6,14 +6,16 @@ namespace PetalDoll.Desktop;
 /// <summary>Hands the world and the desktop's services to the game's boot entry.</summary>
 internal static class GameBootBridge
 {
-    public static void Start(World world, HostOptions options)
+    public static void Start(World world, HostOptions options) => GameBoot.Start(world, Services(options));
+
+    /// <summary>--design: the item design tool, editing the item files of the assets folder in use.</summary>
+    public static void StartDesign(World world, HostOptions options) => GameBoot.StartDesign(world, Services(options));
+
+    private static HostServices Services(HostOptions options) => new()
     {
-        GameBoot.Start(world, new HostServices
-        {
-            Device = Device.Current,
-            DataFolder = AppPaths.PersistentDataPath,
-            Seed = options.Seed,
-            PlayOnStart = options.Play,
-        });
-    }
+        Device = Device.Current,
+        DataFolder = AppPaths.PersistentDataPath,
+        Seed = options.Seed,
+        PlayOnStart = options.Play,
+    };
 }
