@@ -34,8 +34,11 @@ public sealed class CaptureImage : StepData
     public Button BtnCapture => _btnCapture;
     /// <summary>True from a tap that takes the photo until the step completes.</summary>
     public bool IsCapturing => _isCapturing;
-    /// <summary>True while the photo is being encoded and written on a worker thread.</summary>
+    /// <summary>True from the capture until the sequence has taken the result of the photo's save.</summary>
     public bool IsSaving { get; private set; }
+    /// <summary>True while the worker is still encoding and writing the photo.</summary>
+    public bool IsWriting => _save is { IsCompleted: false };
+    private Task<string> _save;
 
     protected override void Awake()
     {
@@ -136,7 +139,7 @@ public sealed class CaptureImage : StepData
         if (number is { } n)
         {
             Debug.Log("====== Save file to " + PhotoFiles.PathOf(n));
-            save = Task.Run(() => WritePhoto(pixels, n));
+            _save = save = Task.Run(() => WritePhoto(pixels, n));
             yield return Wait.Until(() => save.IsCompleted);
         }
         else Debug.LogError($"the photo counter {UserData.TotalScreenShot} has no number left; the photo is not saved");

@@ -48,13 +48,19 @@ internal sealed class PhotoRun : IDisposable
     }
 
     /// <summary>Steps frames while the photo is encoded and written on its worker (bounded, so a stuck save fails the test).</summary>
-    public void WaitForSave(CaptureImage step = null)
+    public void WaitForSave(CaptureImage step = null) => WaitForSave(Run, step ?? Step);
+
+    /// <summary>
+    /// Waits in wall-clock time (no game time passes) for the worker writing the photo, then steps
+    /// the frame that takes its result. Bounded, so a stuck save fails the test.
+    /// </summary>
+    public static void WaitForSave(HeadlessRun run, CaptureImage step)
     {
-        step ??= Step;
         var deadline = DateTime.UtcNow.AddSeconds(10);
-        Run.Step();
-        while (step.IsSaving && DateTime.UtcNow < deadline) { Thread.Sleep(1); Run.Step(); }
-        Assert.False(step.IsSaving, "the photo was never saved");
+        while (step.IsWriting && DateTime.UtcNow < deadline) Thread.Sleep(1);
+        Assert.False(step.IsWriting, "the photo was never saved");
+        if (step.IsSaving) run.Step();
+        Assert.False(step.IsSaving);
     }
 
     public static string PhotoPath(int n) => Path.Combine(AppPaths.PersistentDataPath, UserData.CAPTURE_FOLDER, $"CameraCapture_{n}.jpg");
