@@ -38,6 +38,7 @@ public sealed class AlbumPopup : Popup
     private PhotoDecodeJob[] _pending = Array.Empty<PhotoDecodeJob>();
     private PhotoDecodeJob _viewerJob;
     private PixelTexture _viewerTexture;
+    private Task<string> _gallerySave;
 
     // One entry per item of the page, in item order; null where a photo could not be read.
     private List<PixelTexture> _listCacheTexture = new();
@@ -61,7 +62,7 @@ public sealed class AlbumPopup : Popup
     /// <summary>The viewer's own picture, decoded at the viewer's size once a photo is opened; null until then.</summary>
     public PixelTexture ViewerTexture => _viewerTexture;
     /// <summary>True while photos of the page or of the viewer are still being decoded.</summary>
-    public bool IsLoading => _viewerJob != null || Array.Exists(_pending, j => j != null);
+    public bool IsLoading => _viewerJob != null || _gallerySave != null || Array.Exists(_pending, j => j != null);
     private Transform Content => _scrollView?.Content?.Transform ?? _scrollView?.Transform;
 
     /// <summary>The thumbnails shown on the current page, in order.</summary>
@@ -121,6 +122,7 @@ public sealed class AlbumPopup : Popup
     {
         base.Update();
         ApplyDecodedPhotos();
+        FinishGallerySave();
     }
 
     /// <summary>Puts every photo whose decode has finished in its place (window thread).</summary>
@@ -146,14 +148,6 @@ public sealed class AlbumPopup : Popup
             _viewerTexture = texture;
             if (_detailPhoto != null) _detailPhoto.Sprite = texture.CreateSprite(new Vector2(0.5f, 0.5f));
         }
-    }
-
-    /// <summary>Blocks until the page and the viewer are decoded and shown; for callers that cannot wait for frames.</summary>
-    public void FinishLoading()
-    {
-        foreach (var job in _pending) job?.Wait();
-        _viewerJob?.Wait();
-        ApplyDecodedPhotos();
     }
 
     private (int Width, int Height) ThumbnailSize()
@@ -233,14 +227,28 @@ public sealed class AlbumPopup : Popup
             return;
         }
 
+        if (_gallerySave != null) return; // one copy at a time; the toast follows it
         var device = Device.Current;
         var fileName = GalleryFileName(device.ProductName, DateTime.Now);
         var album = device.ProductName + ALBUM_SUFFIX;
-        string savedTo = null;
-        // The gallery copy is the stored photo at its own size, not the picture on screen.
-        if (ReadFullPhoto(NumberOf(_viewingID)) is { } picture)
-            savedTo = device.SaveToGallery(PhotoCodec.EncodePng(picture.Rgba, picture.Width, picture.Height), album, fileName);
-        // The desktop gallery answers at once, so a failed copy is reported instead of praised.
+        var number = NumberOf(_viewingID);
+        // A full-size PNG takes tens of milliseconds to encode: a worker makes and writes it.
+        _gallerySave = Task.Run(() => CopyToGallery(device, number, album, fileName));
+    }
+
+    /// <summary>The gallery copy is the stored photo at its own size, not the picture on screen; its path, or null.</summary>
+    private static string CopyToGallery(IDeviceServices device, int number, string album, string fileName) =>
+        ReadFullPhoto(number) is { } picture
+            ? device.SaveToGallery(PhotoCodec.EncodePng(picture.Rgba, picture.Width, picture.Height), album, fileName)
+            : null;
+
+    private void FinishGallerySave()
+    {
+        if (_gallerySave is not { IsCompleted: true } save) return;
+        _gallerySave = null;
+        var savedTo = save.IsCompletedSuccessfully ? save.Result : null;
+        if (save.Exception is { } e) Debug.LogError($"the gallery copy failed: {e.GetBaseException().Message}");
+        // The desktop gallery answers as soon as the file is written, so a failed copy is reported instead of praised.
         UIManager.Instance?.ShowToast(savedTo != null ? SAVE_SUCCESS : SAVE_FAILED);
         _photoView?.OnClickHide();
     }

@@ -33,9 +33,6 @@ public sealed class PhotoDecodeJob
         return (PhotoCodec.Decode(bytes, maxWidth, maxHeight), null);
     }
 
-    /// <summary>Waits for the decode (tests, and a caller that cannot go on without it).</summary>
-    public void Wait() => _task.Wait();
-
     /// <summary>The decoded photo as a texture named after its file; null, with one log line, when it cannot be shown. The file is never touched.</summary>
     public PixelTexture ToTexture()
     {

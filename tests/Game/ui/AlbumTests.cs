@@ -230,7 +230,7 @@ public sealed class AlbumTests : IDisposable
         album.ShownPhotos.ElementAt(1).OnClickPhoto();
         _shell.Run.StepSeconds(0.4f);
         album.OnClickSave();
-        _shell.Run.Step();
+        Loaded();
         var toasts = _shell.Ui.GameObject.GetComponentsInChildren<Toast>().Select(t => t.Text.Value).ToList();
         if (!saves)
         {
