@@ -258,6 +258,24 @@ public sealed class AlbumTests : IDisposable
     }
 
     [Fact]
+    public void A_gallery_copy_that_fails_tells_the_player_once_and_a_second_tap_waits_for_the_first()
+    {
+        var album = Open(1, new[] { 0 });
+        Device.GalleryFails = true;
+        album.ShownPhotos.First().OnClickPhoto();
+        _shell.Run.StepSeconds(0.4f);
+        album.OnClickSave();
+        album.OnClickSave(); // a second tap while the first copy is being made starts no second one
+        Loaded();
+        _shell.Run.Step();
+        var toasts = _shell.Ui.GameObject.GetComponentsInChildren<Toast>().Select(t => t.Text.Value).ToList();
+        Assert.Equal(new[] { "Save Image Failed" }, toasts);
+        Assert.Empty(Device.SavedPictures);
+        _shell.Run.StepSeconds(0.4f);
+        Assert.False(album.PhotoView.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_gallery_name_keeps_the_placeholder_and_stamps_the_local_time()
     {
         Assert.Equal("Petal Doll Studio_Capture{0}_2026-03-04_05-06-07.png",
