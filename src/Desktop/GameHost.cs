@@ -54,6 +54,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     /// <summary>A benchmark driving and timing the frames (set before <see cref="Game.Run()"/>); null in the game.</summary>
     public IFrameProbe Probe { get; set; }
     private bool _probeDraws;
+    private readonly FrameLog _frameLog;
     /// <summary>Letterbox of the last drawn frame.</summary>
     public Letterbox Letterbox { get; private set; }
     /// <summary>Starts decoding the launch picture, then opens the window; the game boots once the window shows that picture.</summary>
@@ -68,6 +69,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     private GameHost(HostOptions options, GameSession prepared)
     {
         _options = options;
+        if (options.FrameLogFile != null) _frameLog = new FrameLog(options.FrameLogFile);
         _prepared = prepared;
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -185,6 +187,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         _rumble.Apply(_clock.Elapsed.TotalSeconds);
         Letterbox = CurrentLetterbox();
         if (Probe == null) _pointer.Feed(_world.Input, Letterbox, IsActive);
+        _frameLog?.PointerHeld(_world.Input.Held);
 
         var now = _clock.Elapsed.TotalSeconds;
         var dt = _options.Deterministic ? FixedStep : (float)Math.Min(now - _lastFrame, GameTime_MaxDelta);
@@ -336,6 +339,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         // Read before anything else: this is the moment the frame is on screen.
         var presentedAt = Stopwatch.GetTimestamp();
         Probe?.FramePresented();
+        _frameLog?.Presented(presentedAt);
         // After the game's first present: the note for the next start costs this one nothing.
         // The design tool loads other assets than the game: its start is not the one to remember.
         if (!_options.Design) _session?.RememberLoadedAssets();
@@ -390,6 +394,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     {
         // Closing the window takes the same road as a quit from the game.
         NotifyQuitOnce();
+        _frameLog?.Save();
         base.OnExiting(sender, args);
     }
 
