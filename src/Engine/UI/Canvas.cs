@@ -74,8 +74,7 @@ public sealed class Canvas : Component, IOverlayDrawable, ISortedDrawable
     {
         get
         {
-            var root = RootCanvas;
-            return root._renderMode == RenderMode.ScreenSpaceCamera && root._worldCamera == null ? RenderMode.ScreenSpaceOverlay : root._renderMode;
+            return RootCanvas.OwnMode;
         }
     }
 
@@ -108,13 +107,17 @@ public sealed class Canvas : Component, IOverlayDrawable, ISortedDrawable
     }
 
     /// <summary>Brings the renderer registration in line with mode, nesting and camera.</summary>
-    internal void Refresh()
+    internal void Refresh() => Refresh(Parent);
+
+    /// <param name="parent">This canvas's <see cref="Parent"/>, found once by a caller that needs it again
+    /// (finding it walks up the hierarchy, and the UI refreshes every canvas twice a frame).</param>
+    internal void Refresh(Canvas parent)
     {
         if (World == null || !IsActiveAndEnabled) return;
         var overlay = false; var sorted = false;
-        if (IsIndependent)
+        if (_overrideSorting || parent == null)
         {
-            if (EffectiveMode == RenderMode.ScreenSpaceOverlay) overlay = true;
+            if (ModeBelow(parent) == RenderMode.ScreenSpaceOverlay) overlay = true;
             else sorted = true;
         }
         if (overlay == _asOverlay && sorted == _asSorted) return;
@@ -124,24 +127,28 @@ public sealed class Canvas : Component, IOverlayDrawable, ISortedDrawable
         _asOverlay = overlay; _asSorted = sorted;
     }
 
-    /// <summary>Virtual screen size this canvas covers (its camera's pixel size for a camera canvas).</summary>
-    internal Vector2 ScreenSize
-    {
-        get
-        {
-            var root = RootCanvas;
-            if (root.EffectiveMode == RenderMode.ScreenSpaceCamera) return new Vector2(root._worldCamera.PixelWidth, root._worldCamera.PixelHeight);
-            return new Vector2(Camera.ScreenWidth, Camera.ScreenHeight);
-        }
-    }
+    /// <summary><see cref="EffectiveMode"/> of a canvas whose <see cref="Parent"/> is <paramref name="parent"/>.</summary>
+    private RenderMode ModeBelow(Canvas parent) => (parent == null ? this : parent.RootCanvas).OwnMode;
+
+    /// <summary>The mode this canvas gives a tree it is the root of.</summary>
+    private RenderMode OwnMode =>
+        _renderMode == RenderMode.ScreenSpaceCamera && _worldCamera == null ? RenderMode.ScreenSpaceOverlay : _renderMode;
 
     /// <summary>Places and sizes a root screen canvas over its screen; authored world canvases are left alone.</summary>
     internal void DriveRoot()
     {
-        if (!IsRootCanvas || Transform is not RectTransform rt) return;
-        var mode = EffectiveMode;
+        if (IsRootCanvas) DriveAsRoot();
+    }
+
+    /// <summary><see cref="DriveRoot"/> for a caller that has found this canvas to be a root.</summary>
+    internal void DriveAsRoot()
+    {
+        if (Transform is not RectTransform rt) return;
+        var mode = OwnMode;
         if (mode == RenderMode.WorldSpace) return;
-        var screen = ScreenSize;
+        var screen = mode == RenderMode.ScreenSpaceCamera
+            ? new Vector2(_worldCamera.PixelWidth, _worldCamera.PixelHeight)
+            : new Vector2(Camera.ScreenWidth, Camera.ScreenHeight);
         var scale = GetComponent<CanvasScaler>() is { Enabled: true } scaler ? scaler.ScaleFor(screen) : 1f;
         ScaleFactor = scale;
         Vector3 position;

@@ -36,8 +36,9 @@ public sealed class UiSystem
         for (var i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
-            c.Refresh();
-            if (c.IsRootCanvas) c.DriveRoot();
+            var parent = c.Parent;
+            c.Refresh(parent);
+            if (parent == null) c.DriveAsRoot();
         }
         if (_layoutVersionSeen == RectTransform.LayoutVersion + LayoutGroup.Version && _drawOrderSeen == _world.DrawOrderVersion) return;
         for (var i = 0; i < _canvases.Count; i++)
