@@ -95,22 +95,27 @@ public sealed class ChoiceFramingTests : IDisposable
 
     // A sparkle is a hand wide; within this of the art it reads as the item's. The middle of a pair is 1.5 to 2 away.
     private const float OnItemTolerance = 0.65f;
-    private static readonly Dictionary<string, StbImageSharp.ImageResult> Pictures = new();
+    private static readonly Dictionary<string, (int Width, int Height, byte[] Alpha)> Pictures = new();
 
     /// <summary>World distance from <paramref name="at"/> to the nearest opaque pixel of the renderer's picture.</summary>
     private static float DrawnDistance(SpriteRenderer renderer, Vector3 at)
     {
         var sprite = renderer.Sprite;
-        if (!Pictures.TryGetValue(sprite.Texture, out var image))
-            Pictures[sprite.Texture] = image = StbImageSharp.ImageResult.FromMemory(
-                File.ReadAllBytes(Path.Combine(Resources.Root, sprite.Texture)), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        if (!Pictures.TryGetValue(sprite.Texture, out var picture))
+        {
+            using var bitmap = SkiaSharp.SKBitmap.Decode(Path.Combine(Resources.Root, sprite.Texture));
+            var alpha = new byte[bitmap.Width * bitmap.Height];
+            for (var y = 0; y < bitmap.Height; y++)
+                for (var x = 0; x < bitmap.Width; x++) alpha[y * bitmap.Width + x] = bitmap.GetPixel(x, y).Alpha;
+            Pictures[sprite.Texture] = picture = (bitmap.Width, bitmap.Height, alpha);
+        }
         var b = renderer.Bounds;
-        float unitsPerPixel = (b.Max.X - b.Min.X) / image.Width;
+        float unitsPerPixel = (b.Max.X - b.Min.X) / picture.Width;
         var best = float.MaxValue;
-        for (var y = 0; y < image.Height; y += 2)
-            for (var x = 0; x < image.Width; x += 2)
+        for (var y = 0; y < picture.Height; y += 2)
+            for (var x = 0; x < picture.Width; x += 2)
             {
-                if (image.Data[(y * image.Width + x) * 4 + 3] < 128) continue;
+                if (picture.Alpha[y * picture.Width + x] < 128) continue;
                 float dx = b.Min.X + (x + 0.5f) * unitsPerPixel - at.X, dy = b.Max.Y - (y + 0.5f) * unitsPerPixel - at.Y;
                 best = MathF.Min(best, dx * dx + dy * dy);
             }
