@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Runs one benchmark and prints "figure: value unit" lines.  Usage: ./bench.sh engine|startup|startup-package|photo
+# Runs one benchmark and prints "figure: value unit" lines.  Usage: ./bench.sh engine|startup|startup-package|photo|frame
 set -euo pipefail
 cd "$(dirname "$0")"
 export ALSOFT_DRIVERS="${ALSOFT_DRIVERS:-null}"
@@ -28,5 +28,10 @@ case "${1:-}" in
     trap 'rm -rf "$unpacked"' EXIT
     tar -C "$unpacked" -xzf "dist/PetalDollStudio-$version-linux-x64.tar.gz"
     STARTUP_GAME="$unpacked/PetalDollStudio-$version-linux-x64/PetalDollStudio" dotnet run -c Release --project bench/Startup -- "${@:2}" ;;
-  *) echo "usage: ./bench.sh engine|startup|startup-package|photo" >&2; exit 2 ;;
+  frame)
+    # The real window: under a virtual display when there is none.
+    dotnet build -c Release -nologo -v q bench/FrameBench >/dev/null
+    run=(dotnet bench/FrameBench/bin/Release/net10.0/FrameBench.dll "${@:2}")
+    if [ -z "${DISPLAY:-}" ]; then exec xvfb-run -a -s "-screen 0 1280x1024x24" "${run[@]}"; else exec "${run[@]}"; fi ;;
+  *) echo "usage: ./bench.sh engine|startup|startup-package|photo|frame" >&2; exit 2 ;;
 esac
