@@ -62,11 +62,15 @@ public sealed class MakeoverSoak
                     if (!Playing()) StartFromLobby(doll);
                     if (Play.CurrentStep is CheckOut && Playing()) return;
                     _screens.Add(Play.CurrentStep?.GetType().Name ?? "none");
+                    var reached = UserData.CurrentStep;
                     Monkey.Play(MonkeyFramesPerScreen);
                     _screens.Add(InLobby ? nameof(Lobby) : Play.CurrentStep?.GetType().Name ?? "none");
                     if (UIManager.Instance.TopPopup() is { } popup) _screens.Add(popup.GetType().Name);
                     Tidy();
-                    if (Playing() && Play.CurrentStep is not CheckOut) Advance();
+                    // Back where the monkey left (the lobby keeps the progress unless it was given up), the
+                    // steps it went back over with the Back button are done again, and one more.
+                    if (!Playing()) StartFromLobby(doll);
+                    for (var n = 0; n < 40 && Playing() && Play.CurrentStep is not CheckOut && UserData.CurrentStep <= reached; n++) Advance();
                 })) return false;
             if (Playing() && Play.CurrentStep is CheckOut checkOut)
                 return Guarded(() =>
@@ -76,8 +80,18 @@ public sealed class MakeoverSoak
                     Settle(1.2f);
                 });
         }
-        _failures.Add($"doll {doll}: not finished after 200 screens (step {UserData.CurrentStep})");
+        _failures.Add($"doll {doll}: not finished after 200 screens; {DescribeState()}");
         return false;
+    }
+
+    /// <summary>Where the game stands, for a failure report.</summary>
+    public string DescribeState()
+    {
+        var next = Play.Transform.Find("Hud/Next")?.GameObject;
+        return $"lobby {InLobby}, doll {UserData.CurrentDoll} (unlocked {UserData.DollUnlocked}), step {UserData.CurrentStep}/{UserData.LatestStep} "
+            + $"{Play.CurrentStep?.GetType().Name}, popup {UIManager.Instance.TopPopup()?.GetType().Name ?? "none"} (flag {UIManager.Instance.IsShowPopup}), "
+            + $"time scale {_run.World.Time.TimeScale}, next {next?.ActiveInHierarchy} alpha {next?.GetComponent<CanvasGroup>()?.Alpha}, "
+            + $"catalog {Catalog.Instance?.IsEnable}, top level {string.Join(" ", _run.World.LoadedScenes.SelectMany(sc => sc.RootObjects).Select(r => r.Name))}";
     }
 
     /// <summary>Goes back to the lobby, lets it settle and counts what the world holds.</summary>
