@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Runs one benchmark and prints "figure: value unit" lines.  Usage: ./bench.sh engine|startup|soak
+# Runs one benchmark and prints "figure: value unit" lines.  Usage: ./bench.sh engine|startup|soak|kill
 set -euo pipefail
 cd "$(dirname "$0")"
 export ALSOFT_DRIVERS="${ALSOFT_DRIVERS:-null}"
@@ -7,5 +7,10 @@ case "${1:-}" in
   engine)  exec dotnet run -c Release --project bench/EngineBench -- "${@:2}" ;;
   startup) exec dotnet run -c Release --project bench/Startup -- "${@:2}" ;;
   soak)    exec dotnet run -c Release --project bench/Soak -- "${@:2}" ;;
-  *) echo "usage: ./bench.sh engine|startup|soak" >&2; exit 2 ;;
+  kill)    # The real window is killed: without a display it runs under Xvfb.
+           if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
+             exec xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/KillCampaign -- "${@:2}"
+           fi
+           exec dotnet run -c Release --project bench/KillCampaign -- "${@:2}" ;;
+  *) echo "usage: ./bench.sh engine|startup|soak|kill" >&2; exit 2 ;;
 esac

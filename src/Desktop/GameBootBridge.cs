@@ -14,5 +14,6 @@ internal static class GameBootBridge
             DataFolder = AppPaths.PersistentDataPath,
             Seed = options.Seed,
         });
+        AutoPlayer.AttachIfRequested(world);
     }
 }

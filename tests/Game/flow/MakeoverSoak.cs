@@ -37,8 +37,12 @@ public sealed class MakeoverSoak
     // Found once, hidden or not: a manager's own lookup sees only what is on screen and would make a new one.
     private GamePlay _play;
     private Lobby _lobby;
+    private Catalog _catalog;
+    private UIManager _ui;
     private GamePlay Play => _play ??= Find<GamePlay>();
     private Lobby Lobby => _lobby ??= Find<Lobby>();
+    private Catalog Catalog => _catalog ??= Find<Catalog>();
+    private UIManager Ui => _ui ??= Find<UIManager>();
     private bool InLobby => Lobby.GameObject.ActiveInHierarchy;
 
     private T Find<T>() where T : Component
@@ -65,7 +69,7 @@ public sealed class MakeoverSoak
                     var reached = UserData.CurrentStep;
                     Monkey.Play(MonkeyFramesPerScreen);
                     _screens.Add(InLobby ? nameof(Lobby) : Play.CurrentStep?.GetType().Name ?? "none");
-                    if (UIManager.Instance.TopPopup() is { } popup) _screens.Add(popup.GetType().Name);
+                    if (Ui.TopPopup() is { } popup) _screens.Add(popup.GetType().Name);
                     Tidy();
                     // Back where the monkey left (the lobby keeps the progress unless it was given up), the
                     // steps it went back over with the Back button are done again, and one more.
@@ -89,9 +93,9 @@ public sealed class MakeoverSoak
     {
         var next = Play.Transform.Find("Hud/Next")?.GameObject;
         return $"lobby {InLobby}, doll {UserData.CurrentDoll} (unlocked {UserData.DollUnlocked}), step {UserData.CurrentStep}/{UserData.LatestStep} "
-            + $"{Play.CurrentStep?.GetType().Name}, popup {UIManager.Instance.TopPopup()?.GetType().Name ?? "none"} (flag {UIManager.Instance.IsShowPopup}), "
+            + $"{Play.CurrentStep?.GetType().Name}, popup {Ui.TopPopup()?.GetType().Name ?? "none"} (flag {Ui.IsShowPopup}), "
             + $"time scale {_run.World.Time.TimeScale}, next {next?.ActiveInHierarchy} alpha {next?.GetComponent<CanvasGroup>()?.Alpha}, "
-            + $"catalog {Catalog.Instance?.IsEnable}, top level {string.Join(" ", _run.World.LoadedScenes.SelectMany(sc => sc.RootObjects).Select(r => r.Name))}";
+            + $"catalog {Catalog.IsEnable}, top level {string.Join(" ", _run.World.LoadedScenes.SelectMany(sc => sc.RootObjects).Select(r => r.Name))}";
     }
 
     /// <summary>Goes back to the lobby, lets it settle and counts what the world holds.</summary>
@@ -104,7 +108,7 @@ public sealed class MakeoverSoak
             {
                 Play.OnClickHome();
                 Settle(0.5f);
-                UIManager.Instance.ConfirmPopup.OnClickYes();
+                Ui.ConfirmPopup.OnClickYes();
             }
             Settle(3f);
         });
@@ -152,7 +156,7 @@ public sealed class MakeoverSoak
         for (var i = 0; i < 20; i++)
         {
             Settle(0.4f);
-            if (UIManager.Instance.TopPopup() == null && !UIManager.Instance.IsShowPopup) break;
+            if (Ui.TopPopup() == null && !Ui.IsShowPopup) break;
             _run.Back();
         }
         if (_run.World.Time.TimeScale == 0f) Settle(HouseAdCard.INTERSTITIAL_CLOSE_SECONDS + 0.5f);
@@ -165,14 +169,14 @@ public sealed class MakeoverSoak
         {
             Play.OnClickHome();
             Settle(0.5f);
-            UIManager.Instance.ConfirmPopup.OnClickYes();
+            Ui.ConfirmPopup.OnClickYes();
             Settle(0.8f);
         }
         for (var i = 0; i < 20 && Lobby.PreviewIndex != doll; i++) Lobby.OnClickNavigate(Math.Sign(doll - Lobby.PreviewIndex));
         Settle(0.6f);
         Lobby.OnClickPlay();
         Settle(0.5f);
-        if (UIManager.Instance.TopPopup() is ConfirmPopup confirm) confirm.OnClickYes();
+        if (Ui.TopPopup() is ConfirmPopup confirm) confirm.OnClickYes();
         Settle(1.5f);
     }
 
@@ -214,7 +218,7 @@ public sealed class MakeoverSoak
     private void PickFromCatalog()
     {
         Settle(1f);
-        var catalog = Catalog.Instance;
+        var catalog = Catalog;
         var cell = catalog.IsEnable ? catalog.Items.FirstOrDefault(c => c.GameObject.ActiveSelf && !c.Data.IsSkirt) : null;
         if (cell == null) return;
         var p = _run.ScreenCenterOf((RectTransform)cell.Transform);
