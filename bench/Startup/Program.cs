@@ -3,6 +3,8 @@
 // the monotonic clock at its first Present; the driver takes it right before starting the process
 // (Stopwatch is CLOCK_MONOTONIC on Linux, shared by every process).
 // Usage: dotnet run -c Release --project bench/Startup [-- RUNS] (default 11: the machine jitters by tens of ms)
+// STARTUP_GAME=PATH times that build of the game instead of a fresh publish: a .dll runs under
+// `dotnet` (the `dotnet run` build), anything else is started as it is (an unpacked package).
 using System.Diagnostics;
 using System.Globalization;
 
@@ -12,7 +14,17 @@ var outDir = Path.Combine(Path.GetTempPath(), "petaldoll-startup-bench");
 var gameDir = Path.Combine(outDir, "game");
 var bareDir = Path.Combine(outDir, "bare");
 
-Publish(Path.Combine(root, "src", "Desktop", "PetalDoll.Desktop.csproj"), gameDir);
+var gameExe = Environment.GetEnvironmentVariable("STARTUP_GAME") is { Length: > 0 } chosen ? Path.GetFullPath(chosen) : null;
+if (gameExe == null)
+{
+    Publish(Path.Combine(root, "src", "Desktop", "PetalDoll.Desktop.csproj"), gameDir);
+    gameExe = Path.Combine(gameDir, "PetalDollStudio.dll");
+}
+else if (!File.Exists(gameExe))
+{
+    Console.Error.WriteLine($"STARTUP_GAME: no such file {gameExe}");
+    return 2;
+}
 Publish(Path.Combine(root, "bench", "BareWindow", "BareWindow.csproj"), bareDir);
 
 using var display = VirtualDisplay.StartIfNeeded();
@@ -20,11 +32,11 @@ var dataDir = Path.Combine(outDir, "data");
 var game = new List<double>();
 var bare = new List<double>();
 // One unmeasured run of each warms the file cache, as a player's second launch would be.
-Time(Path.Combine(gameDir, "PetalDollStudio.dll"), root, "--first-frame-exit", "--data-dir", dataDir);
+Time(gameExe, root, "--first-frame-exit", "--data-dir", dataDir);
 Time(Path.Combine(bareDir, "BareWindow.dll"), root, "--stamp");
 for (var i = 0; i < runs; i++)
 {
-    game.Add(Time(Path.Combine(gameDir, "PetalDollStudio.dll"), root, "--first-frame-exit", "--data-dir", dataDir));
+    game.Add(Time(gameExe, root, "--first-frame-exit", "--data-dir", dataDir));
     bare.Add(Time(Path.Combine(bareDir, "BareWindow.dll"), root, "--stamp"));
 }
 var g = Median(game);
@@ -64,8 +76,9 @@ static string RuntimeId() => System.Runtime.InteropServices.RuntimeInformation.R
 
 static double Time(string dll, string workDir, params string[] args)
 {
-    var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = workDir };
-    psi.ArgumentList.Add(dll);
+    var viaDotnet = dll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+    var psi = new ProcessStartInfo(viaDotnet ? "dotnet" : dll) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = workDir };
+    if (viaDotnet) psi.ArgumentList.Add(dll);
     foreach (var a in args) psi.ArgumentList.Add(a);
     var started = Stopwatch.GetTimestamp();
     using var p = Process.Start(psi)!;

@@ -8,12 +8,18 @@ internal static class GameBootBridge
 {
     public static void Start(World world, HostOptions options)
     {
-        GameBoot.Start(world, new HostServices
-        {
-            Device = Device.Current,
-            DataFolder = AppPaths.PersistentDataPath,
-            Seed = options.Seed,
-        });
+        GameBoot.Start(world, Services(options));
         AutoPlayer.AttachIfRequested(world);
     }
+
+    /// <summary>--design: the item design tool, editing the item files of the assets folder in use.</summary>
+    public static void StartDesign(World world, HostOptions options) => GameBoot.StartDesign(world, Services(options));
+
+    private static HostServices Services(HostOptions options) => new()
+    {
+        Device = Device.Current,
+        DataFolder = AppPaths.PersistentDataPath,
+        Seed = options.Seed,
+        PlayOnStart = options.Play,
+    };
 }

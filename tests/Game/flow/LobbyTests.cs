@@ -42,6 +42,28 @@ public sealed class LobbyTests : IDisposable
         _scene.Run.StepSeconds(0.6f);
     }
 
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(3, 2, 5)]
+    public void Play_on_start_opens_the_current_dolls_makeover_at_its_saved_step_once(int unlocked, int current, int step)
+    {
+        UserData.DollUnlocked = unlocked;
+        UserData.CurrentDoll = current;
+        UserData.LatestStep = step;
+        PlayerPrefs.SetInt(IsClearData, 0); // not a fresh installation: the progress is kept
+        PlayerPrefs.Save();
+        _scene.Boot(7, playOnStart: true);
+
+        Assert.True(InGamePlay);
+        Assert.Equal(1, Starts);
+        Assert.Equal((current, step), (StartedDoll, UserData.CurrentStep));
+        Assert.Same(GamePlay.Instance.ListDollData[current], GamePlay.Instance.CurrentDollData);
+        // The next lobby is an ordinary one.
+        MainView.Instance.ShowLobby();
+        _scene.Run.StepSeconds(0.5f);
+        Assert.False(InGamePlay);
+    }
+
     [Fact]
     public void A_fresh_installation_shows_doll_0_in_colour_between_silhouettes_without_faces()
     {
@@ -106,6 +128,29 @@ public sealed class LobbyTests : IDisposable
             Assert.True(random.Transform.Find("IcRandom").GameObject.ActiveSelf);
             Assert.Equal(Color.Black, random.GetComponent<SpriteRenderer>().Color);
         }
+    }
+
+    private static (int Min, int Max) DrawOrders(DollController doll)
+    {
+        var orders = doll.GameObject.GetComponentsInChildren<SpriteRenderer>().Where(r => r.HasContent).Select(r => r.SortingOrder).ToList();
+        return (orders.Min(), orders.Max());
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(7, 7, 0)]   // the random preview, mark and all, stands beside the eighth doll
+    [InlineData(7, 3, 2)]   // after sliding the strip
+    public void Each_preview_draws_wholly_in_front_of_those_further_from_the_middle(int unlocked, int current, int moves)
+    {
+        var lobby = Boot(unlocked, current);
+        for (var i = 0; i < moves; i++) lobby.OnClickNavigate(1);
+        _scene.Run.StepSeconds(0.6f);
+        var shown = lobby.ListPreview.Select((doll, i) => (doll, reach: Math.Abs(i - lobby.PreviewIndex)))
+            .Where(p => p.doll.GameObject.ActiveSelf).ToList();
+        foreach (var near in shown)
+            foreach (var far in shown.Where(p => p.reach > near.reach))
+                Assert.True(DrawOrders(near.doll).Min > DrawOrders(far.doll).Max,
+                    $"preview {lobby.ListPreview.ToList().IndexOf(near.doll)} {DrawOrders(near.doll)} against {lobby.ListPreview.ToList().IndexOf(far.doll)} {DrawOrders(far.doll)}");
     }
 
     [Theory]
