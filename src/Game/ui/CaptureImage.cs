@@ -123,7 +123,8 @@ public sealed class CaptureImage : StepData
         byte[] pixels = camera != null
             ? CameraCapture.Capture(camera, PhotoFiles.PHOTO_WIDTH, PhotoFiles.PHOTO_HEIGHT)
             : new byte[PhotoFiles.PHOTO_WIDTH * PhotoFiles.PHOTO_HEIGHT * 4];
-        yield return Wait.EndOfFrame;
+        // Written in the same end of frame, which comes before that frame's preferences are written: the
+        // disk never holds the doll as finished without her photo, whatever moment the game is killed at.
 
         _frame?.SetActive(true);
         var saved = SavePhoto(pixels);

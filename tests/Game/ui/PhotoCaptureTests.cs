@@ -211,4 +211,20 @@ public sealed class PhotoCaptureTests : IDisposable
         Assert.Equal(1, p.Host.Completed);
         File.Delete(folder);
     }
+    [Fact]
+    public void The_photo_reaches_the_disk_no_later_than_the_doll_counting_as_finished_there()
+    {
+        // A game killed in between would reopen with the doll finished and her photo gone for good.
+        var p = Start();
+        p.OpenStep().TakeScreenShot();
+        for (var frame = 0; frame < 6; frame++)
+        {
+            p.Run.World.EndFrame();
+            using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(PreferencesStore.Current.FilePath));
+            if (prefs.RootElement.TryGetProperty("dollUnlocked", out var unlocked) && unlocked.GetInt32() == 1)
+                Assert.True(File.Exists(PhotoRun.PhotoPath(0)), $"frame {frame}: the doll is finished on the disk, her photo is not");
+            p.Run.Step();
+        }
+        Assert.True(File.Exists(PhotoRun.PhotoPath(0)));
+    }
 }
