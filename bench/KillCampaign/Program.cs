@@ -52,6 +52,9 @@ Console.WriteLine(Invariant($"kill.lost: {results.Sum(r => r.Lost)} runs"));
 Console.WriteLine(Invariant($"kill.litter: {results.Sum(r => r.Litter)} files"));
 Console.WriteLine(Invariant($"kill.unparsable: {results.Sum(r => r.Unparsable)} files"));
 Console.WriteLine(Invariant($"kill.mid_save: {results.Sum(r => r.MidSave)} runs"));
+var cut = results.SelectMany(r => r.SavesCut).Select(n => n.StartsWith("CameraCapture_", StringComparison.Ordinal) ? "photo" : n)
+    .GroupBy(n => n).OrderByDescending(g => g.Count()).Select(g => $"{g.Key} {g.Count()}");
+Console.WriteLine(Invariant($"kill.saves_cut: {string.Join(", ", cut)} (files being written at the kill)"));
 Console.WriteLine(Invariant($"kill.dolls_finished: {string.Join(" ", results.Select(r => r.Final.Unlocked))} (per lane)"));
 Console.WriteLine(Invariant($"kill.photos: {results.Sum(r => r.Final.Photos)} photos"));
 Console.WriteLine(Invariant($"kill.seconds: {clock.Elapsed.TotalSeconds:0} s"));
@@ -67,7 +70,7 @@ static string FindRoot()
 
 namespace PetalDoll.Bench
 {
-    internal sealed record LaneResult(int Runs, int Lost, int Litter, int Unparsable, int MidSave, Progress Final, List<string> Problems);
+    internal sealed record LaneResult(int Runs, int Lost, int Litter, int Unparsable, int MidSave, List<string> SavesCut, Progress Final, List<string> Problems);
 
     /// <summary>One data folder, started and killed again and again.</summary>
     internal sealed class Lane
@@ -78,6 +81,7 @@ namespace PetalDoll.Bench
         private readonly int _seed;
         private readonly List<string> _problems = new();
         private int _lost, _litter, _unparsable, _midSave;
+        private readonly List<string> _savesCut = new();
 
         public Lane(string game, string data, int seed)
         {
@@ -95,11 +99,14 @@ namespace PetalDoll.Bench
             for (var run = 0; run < runs; run++)
             {
                 var midSave = _random.Next(2) == 0;
-                var killAfter = 0.3 + _random.NextDouble() * (midSave ? 6 : 9);
+                var killAfter = 0.3 + _random.NextDouble() * (midSave ? 6 : 12);
                 var (reported, started, pid) = PlayAndKill(run, killAfter, midSave);
                 if (started) CheckSwept(leftovers, run);
                 var temps = Temporaries();
-                if (temps.Any(t => t.Contains($".{pid}."))) _midSave++;
+                var inside = temps.Where(t => t.Contains($".{pid}.")).ToList();
+                if (inside.Count > 0) _midSave++;
+                // ".PlayData.json.PID.GUID.tmp": the file the save was replacing.
+                foreach (var t in inside) _savesCut.Add(Path.GetFileName(t)[1..Path.GetFileName(t).IndexOf($".{pid}.", StringComparison.Ordinal)]);
                 leftovers = temps;
 
                 var disk = ReadDisk(run);
@@ -126,7 +133,7 @@ namespace PetalDoll.Bench
                 _litter++;
                 _problems.Add($"{Path.GetFileName(_data)}: left after a normal quit: {t}");
             }
-            return new LaneResult(runs, _lost, _litter, _unparsable, _midSave, ReadDisk(runs) ?? Progress.Zero, _problems);
+            return new LaneResult(runs, _lost, _litter, _unparsable, _midSave, _savesCut, ReadDisk(runs) ?? Progress.Zero, _problems);
         }
 
         private Process Start(int run)

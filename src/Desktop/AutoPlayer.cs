@@ -45,7 +45,7 @@ internal sealed class AutoPlayer : Component
         _onStep += dt;
         _wait -= dt;
         if (_wait > 0) return;
-        _wait = 0.03f + _random.NextSingle() * 0.25f;
+        _wait = 0.02f + _random.NextSingle() * 0.12f;
         var ui = UIManager.Existing;
         if (ui == null) return;
         ReportProgress();
@@ -83,7 +83,7 @@ internal sealed class AutoPlayer : Component
             _finishing = false;
         }
         // Steps come in with a slide and a delay before their buttons work.
-        if (_onStep < 0.8f) return;
+        if (_onStep < 0.5f) return;
         switch (step)
         {
             case StepComplete screen:
