@@ -86,6 +86,7 @@ try
     Console.WriteLine(Invariant($"soak.baseline_objects: {baselines[0].Objects} objects"));
     Console.WriteLine(Invariant($"soak.baseline_managed_mb: {baselines[0].ManagedBytes / 1048576.0:0.0} MB"));
     Console.WriteLine(Invariant($"soak.monkey_actions: {soak.Monkey.ButtonTaps} button taps, {soak.Monkey.Taps} taps, {soak.Monkey.Drags} drags, {soak.Monkey.Backs} backs"));
+    Console.WriteLine(Invariant($"soak.screens: {soak.Screens.Count} ({string.Join(" ", soak.Screens.Order())})"));
     Console.WriteLine(Invariant($"soak.seconds: {clock.Elapsed.TotalSeconds:0.0} s"));
     return soak.Exceptions == 0 && finished == dolls * rounds ? 0 : 1;
 }
