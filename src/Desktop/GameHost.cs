@@ -51,6 +51,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     public TextureStore Textures => _textures;
     public DrawListExecutor Executor => _executor;
     public HostOptions Options => _options;
+    private readonly FrameLog _frameLog;
     /// <summary>Letterbox of the last drawn frame.</summary>
     public Letterbox Letterbox { get; private set; }
     /// <summary>Starts decoding the launch picture, then opens the window; the game boots once the window shows that picture.</summary>
@@ -65,6 +66,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     private GameHost(HostOptions options, GameSession prepared)
     {
         _options = options;
+        if (options.FrameLogFile != null) _frameLog = new FrameLog(options.FrameLogFile);
         _prepared = prepared;
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -180,6 +182,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         _rumble.Apply(_clock.Elapsed.TotalSeconds);
         Letterbox = CurrentLetterbox();
         _pointer.Feed(_world.Input, Letterbox, IsActive);
+        _frameLog?.PointerHeld(_world.Input.Held);
 
         var now = _clock.Elapsed.TotalSeconds;
         var dt = _options.Deterministic ? FixedStep : (float)Math.Min(now - _lastFrame, GameTime_MaxDelta);
@@ -324,6 +327,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         base.EndDraw();
         // Read before anything else: this is the moment the frame is on screen.
         var presentedAt = Stopwatch.GetTimestamp();
+        _frameLog?.Presented(presentedAt);
         // After the game's first present: the note for the next start costs this one nothing.
         // The design tool loads other assets than the game: its start is not the one to remember.
         if (!_options.Design) _session?.RememberLoadedAssets();
@@ -378,6 +382,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     {
         // Closing the window takes the same road as a quit from the game.
         NotifyQuitOnce();
+        _frameLog?.Save();
         base.OnExiting(sender, args);
     }
 
