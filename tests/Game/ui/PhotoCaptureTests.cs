@@ -270,14 +270,21 @@ public sealed class PhotoCaptureTests : IDisposable
         // A game killed in between would reopen with the doll finished and her photo gone for good.
         var p = Start();
         p.OpenStep().TakeScreenShot();
-        for (var frame = 0; frame < 6; frame++)
+        int UnlockedOnDisk()
         {
-            p.Run.World.EndFrame();
             using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(PreferencesStore.Current.FilePath));
-            if (prefs.RootElement.TryGetProperty("dollUnlocked", out var unlocked) && unlocked.GetInt32() == 1)
-                Assert.True(File.Exists(PhotoRun.PhotoPath(0)), $"frame {frame}: the doll is finished on the disk, her photo is not");
-            p.Run.Step();
+            return prefs.RootElement.TryGetProperty("dollUnlocked", out var unlocked) ? unlocked.GetInt32() : 0;
         }
-        Assert.True(File.Exists(PhotoRun.PhotoPath(0)));
+        // The photo is written by a worker while frames go on: every frame end until the doll is finished on the disk.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var frame = 0; UnlockedOnDisk() == 0; frame++)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "the doll never counted as finished on the disk");
+            p.Run.Step();
+            p.Run.World.EndFrame();
+            if (UnlockedOnDisk() == 1)
+                Assert.True(File.Exists(PhotoRun.PhotoPath(0)), $"frame {frame}: the doll is finished on the disk, her photo is not");
+            Thread.Sleep(1);
+        }
     }
 }
