@@ -40,6 +40,7 @@ public sealed class CaptureImage : StepData
     public bool IsWriting => _save is { IsCompleted: false };
     private Task<string> _save;
     private bool _photoPending;
+
     /// <summary>Longest the finished doll's preferences wait for her photo to be written.</summary>
     public const double MAX_HOLD_SECONDS = 30;
 
@@ -138,6 +139,8 @@ public sealed class CaptureImage : StepData
         byte[] pixels = camera != null
             ? CameraCapture.Capture(camera, PhotoFiles.PHOTO_WIDTH, PhotoFiles.PHOTO_HEIGHT)
             : new byte[PhotoFiles.PHOTO_WIDTH * PhotoFiles.PHOTO_HEIGHT * 4];
+        yield return Wait.EndOfFrame;
+
         _frame?.SetActive(true);
         // Encoding and writing (flushed to the disk) take longer than a frame: a worker does them
         // while the flash plays, and the counter moves here once the file is there.
