@@ -2,7 +2,8 @@
 // main scene run headless (fixed clock, scripted pointer, seeded random). After each doll the driver goes
 // back to the lobby and counts live objects, running tweens and sequences and the managed memory left
 // after a full collection. The first round warms what is loaded once and unlocks every doll; from then
-// on each doll is compared with her own first census, so a leak shows as growth.
+// on each doll's objects are compared with her own first census, and the managed memory of the last
+// round with that of the second (medians over the dolls), so a leak shows as growth.
 // Usage: dotnet run -c Release --project bench/Soak [-- DOLLS ROUNDS MONKEY_FRAMES SEED] (default 8 3 600 1)
 using System.Diagnostics;
 using PetalDoll.Engine;
@@ -80,7 +81,15 @@ try
     Console.WriteLine(Invariant($"soak.exceptions: {soak.Exceptions} exceptions"));
     Console.WriteLine(Invariant($"soak.dolls_finished: {finished} of {dolls * rounds} dolls"));
     Console.WriteLine(Invariant($"soak.objects_growth_pct: {growth.Max(g => g.Objects):0.00} % {Spread(g => g.Objects)}"));
-    Console.WriteLine(Invariant($"soak.managed_growth_pct: {growth.Max(g => g.Managed):0.00} % {Spread(g => g.Managed)}"));
+    // Memory is judged round against round: what the lobby holds besides the dolls (the album's last page
+    // of thumbnails, whatever the monkey opened) moves a single doll's figure by a tenth of a megabyte either way.
+    double RoundMedian(int round)
+    {
+        var xs = censuses.Where(c => c.Round == round).Select(c => (double)c.Census.ManagedBytes).Order().ToArray();
+        return xs.Length % 2 == 1 ? xs[xs.Length / 2] : (xs[xs.Length / 2 - 1] + xs[xs.Length / 2]) / 2;
+    }
+    var managedGrowth = (RoundMedian(rounds - 1) - RoundMedian(1)) * 100 / RoundMedian(1);
+    Console.WriteLine(Invariant($"soak.managed_growth_pct: {managedGrowth:0.00} % (median of round {rounds} over round 2; per doll: max {growth.Max(g => g.Managed):0.00} {Spread(g => g.Managed)})"));
     Console.WriteLine(Invariant($"soak.tweens_growth: {growth.Max(g => g.Tweens)} tweens"));
     Console.WriteLine(Invariant($"soak.sequences_growth: {growth.Max(g => g.Sequences)} sequences"));
     Console.WriteLine(Invariant($"soak.baseline_objects: {baselines[0].Objects} objects"));
