@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Runs one benchmark and prints "figure: value unit" lines.  Usage: ./bench.sh engine|startup|startup-package|photo|frame
+# Runs one benchmark and prints "figure: value unit" lines.  Usage: ./bench.sh engine|startup|startup-package|photo|frame|soak|kill
 set -euo pipefail
 cd "$(dirname "$0")"
 export ALSOFT_DRIVERS="${ALSOFT_DRIVERS:-null}"
@@ -33,5 +33,11 @@ case "${1:-}" in
     dotnet build -c Release -nologo -v q bench/FrameBench >/dev/null
     run=(dotnet bench/FrameBench/bin/Release/net10.0/FrameBench.dll "${@:2}")
     if [ -z "${DISPLAY:-}" ]; then exec xvfb-run -a -s "-screen 0 1280x1024x24" "${run[@]}"; else exec "${run[@]}"; fi ;;
-  *) echo "usage: ./bench.sh engine|startup|startup-package|photo|frame" >&2; exit 2 ;;
+  soak)    exec dotnet run -c Release --project bench/Soak -- "${@:2}" ;;
+  kill)    # The real window is killed: without a display it runs under Xvfb.
+           if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
+             exec xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/KillCampaign -- "${@:2}"
+           fi
+           exec dotnet run -c Release --project bench/KillCampaign -- "${@:2}" ;;
+  *) echo "usage: ./bench.sh engine|startup|startup-package|photo|frame|soak|kill" >&2; exit 2 ;;
 esac

@@ -6,7 +6,11 @@ namespace PetalDoll.Desktop;
 /// <summary>Hands the world and the desktop's services to the game's boot entry.</summary>
 internal static class GameBootBridge
 {
-    public static void Start(World world, HostOptions options) => GameBoot.Start(world, Services(options));
+    public static void Start(World world, HostOptions options)
+    {
+        GameBoot.Start(world, Services(options));
+        AutoPlayer.AttachIfRequested(world);
+    }
 
     /// <summary>--design: the item design tool, editing the item files of the assets folder in use.</summary>
     public static void StartDesign(World world, HostOptions options) => GameBoot.StartDesign(world, Services(options));

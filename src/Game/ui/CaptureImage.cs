@@ -39,6 +39,10 @@ public sealed class CaptureImage : StepData
     /// <summary>True while the worker is still encoding and writing the photo.</summary>
     public bool IsWriting => _save is { IsCompleted: false };
     private Task<string> _save;
+    private bool _photoPending;
+
+    /// <summary>Longest the finished doll's preferences wait for her photo to be written.</summary>
+    public const double MAX_HOLD_SECONDS = 30;
 
     protected override void Awake()
     {
@@ -81,6 +85,13 @@ public sealed class CaptureImage : StepData
             flash.TweenFade(1f, FLASH_IN_SECONDS)
                 .OnComplete(() => flash.TweenFade(0f, FLASH_OUT_SECONDS).SetDelay(FLASH_HOLD_SECONDS));
         }
+
+        // The doll counts as finished on the disk only once her photo is there too: a game killed while
+        // the photo is written reopens at this step, not past it with the photo lost for good.
+        // Bounded, so a capture that failed on the way cannot keep every later preference off the disk.
+        _photoPending = true;
+        var holding = System.Diagnostics.Stopwatch.StartNew();
+        PreferencesStore.Current?.HoldWhile(() => _photoPending && IsActiveAndEnabled && holding.Elapsed.TotalSeconds < MAX_HOLD_SECONDS);
 
         var current = UserData.CurrentDoll;
         if (current <= LAST_DOLL)
@@ -147,6 +158,7 @@ public sealed class CaptureImage : StepData
         if (save?.Result is { } error) Debug.LogError($"could not save photo {PhotoFiles.PathOf(number.Value)}: {error}");
         if (saved) UserData.TotalScreenShot = number.Value + 1;
         IsSaving = false;
+        _photoPending = false;
         if (camera != null && camera == gamePlay?.CaptureCamera) camera.GameObject.SetActive(false);
         // The doll already counts as finished, so a photo that could not be written must not
         // strand the player on this step: say so and move on.

@@ -19,6 +19,11 @@ public static class PhotoFiles
     public static string FileName(int number) =>
         "CameraCapture_" + number.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".jpg";
 
+    /// <summary>Whether <paramref name="name"/> has the shape of a photo's file name ("CameraCapture_{n}.jpg").</summary>
+    public static bool IsPhotoFileName(string name) =>
+        name.StartsWith("CameraCapture_", StringComparison.Ordinal) && name.EndsWith(".jpg", StringComparison.Ordinal)
+        && name.Length > "CameraCapture_.jpg".Length && name.AsSpan("CameraCapture_".Length, name.Length - "CameraCapture_.jpg".Length).IndexOfAnyExceptInRange('0', '9') < 0;
+
     /// <summary>Asks the device for free space and writes the answer to the log.</summary>
     public static long QueryFreeStorage()
     {

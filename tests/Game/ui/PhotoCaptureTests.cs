@@ -264,4 +264,27 @@ public sealed class PhotoCaptureTests : IDisposable
         Assert.Equal(1, p.Host.Completed);
         File.Delete(folder);
     }
+    [Fact]
+    public void The_photo_reaches_the_disk_no_later_than_the_doll_counting_as_finished_there()
+    {
+        // A game killed in between would reopen with the doll finished and her photo gone for good.
+        var p = Start();
+        p.OpenStep().TakeScreenShot();
+        int UnlockedOnDisk()
+        {
+            using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(PreferencesStore.Current.FilePath));
+            return prefs.RootElement.TryGetProperty("dollUnlocked", out var unlocked) ? unlocked.GetInt32() : 0;
+        }
+        // The photo is written by a worker while frames go on: every frame end until the doll is finished on the disk.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var frame = 0; UnlockedOnDisk() == 0; frame++)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "the doll never counted as finished on the disk");
+            p.Run.Step();
+            p.Run.World.EndFrame();
+            if (UnlockedOnDisk() == 1)
+                Assert.True(File.Exists(PhotoRun.PhotoPath(0)), $"frame {frame}: the doll is finished on the disk, her photo is not");
+            Thread.Sleep(1);
+        }
+    }
 }
