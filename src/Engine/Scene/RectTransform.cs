@@ -23,6 +23,10 @@ public partial class RectTransform : Transform
     private Transform _writtenParent;
     private bool _hasWritten;
 
+    // The size depends on every rectangle above; a UI walk reads it for each node and graphic, every frame.
+    private Vector2 _size;
+    private bool _sizeKnown;
+
     public Vector2 AnchorMin
     {
         get => _anchorMin;
@@ -90,8 +94,11 @@ public partial class RectTransform : Transform
     {
         get
         {
+            if (_sizeKnown) return _size;
             var parent = ParentRect.Size;
-            return parent * (_anchorMax - _anchorMin) + _sizeDelta;
+            _size = parent * (_anchorMax - _anchorMin) + _sizeDelta;
+            _sizeKnown = true;
+            return _size;
         }
     }
 
@@ -154,6 +161,13 @@ public partial class RectTransform : Transform
         return parent.Min + parent.Size * anchor;
     }
 
+    /// <summary>A copy is linked under its new parent without a reshape, so it measures itself afresh.</summary>
+    protected override void OnCloned()
+    {
+        base.OnCloned();
+        _sizeKnown = false;
+    }
+
     /// <summary>Folds an outside change of the local position (or of the parent) into the anchored position.</summary>
     private void Absorb()
     {
@@ -209,6 +223,8 @@ public partial class RectTransform : Transform
 
     private void ShapeChanged()
     {
+        // Every change of anchors, size, pivot or parent (and of a parent's shape) comes through here.
+        _sizeKnown = false;
         Apply();
         // Children hang off this rectangle: their positions (and stretched sizes) move with it.
         for (var i = 0; i < ChildCount; i++)

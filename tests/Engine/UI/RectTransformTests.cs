@@ -47,6 +47,30 @@ public class RectTransformTests
     }
 
     [Fact]
+    public void A_stretched_size_follows_every_change_above_it_once_it_has_been_read()
+    {
+        var run = new HeadlessRun();
+        var grand = Ui.Rect("Grand", null, new Vector2(400, 200));
+        var parent = Ui.Rect("Parent", grand, Vector2.Zero, null, Vector2.Zero, Vector2.One);
+        var child = Ui.Rect("Child", parent, new Vector2(-20, -10), null, Vector2.Zero, Vector2.One);
+        Assert.Equal(new Vector2(380, 190), child.Size);
+
+        grand.SizeDelta = new Vector2(600, 300);
+        Assert.Equal(new Vector2(580, 290), child.Size);
+        parent.AnchorMax = new Vector2(0.5f, 1f);
+        Assert.Equal(new Vector2(280, 290), child.Size);
+
+        var other = Ui.Rect("Other", null, new Vector2(100, 50));
+        child.SetParent(other, false);
+        Assert.Equal(new Vector2(80, 40), child.Size);
+
+        // A copy is linked under its new parent without being reshaped.
+        var copy = (RectTransform)GameObject.Instantiate(parent.GameObject, other).Transform;
+        Assert.Equal(new Vector2(50, 50), copy.Size);
+        _ = run;
+    }
+
+    [Fact]
     public void Offsets_set_the_edges_and_a_moved_local_position_becomes_the_anchored_position()
     {
         var run = new HeadlessRun();
