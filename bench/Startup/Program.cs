@@ -1,7 +1,10 @@
-// Start-up benchmark: time from process start to the first frame on screen, for the game and for a
-// bare MonoGame window, run alternately so both see the same machine state. Each program prints
-// the monotonic clock at its first Present; the driver takes it right before starting the process
-// (Stopwatch is CLOCK_MONOTONIC on Linux, shared by every process).
+// Start-up benchmark: time from process start to the first frame on screen, to the lobby drawn and
+// to the lobby taking input, for the game, and to the first frame of a bare MonoGame window, run
+// alternately so both see the same machine state. Each program prints the monotonic clock at its
+// Presents; the driver takes it right before starting the process (Stopwatch is CLOCK_MONOTONIC on
+// Linux, shared by every process). "Takes input" is the game's own report (--startup-report): the
+// first present after which a press on the lobby's Play button reaches that button, with the
+// loading screen's first one-second fill over.
 // Usage: dotnet run -c Release --project bench/Startup [-- RUNS] (default 11: the machine jitters by tens of ms)
 using System.Diagnostics;
 using System.Globalization;
@@ -18,27 +21,55 @@ Publish(Path.Combine(root, "bench", "BareWindow", "BareWindow.csproj"), bareDir)
 using var display = VirtualDisplay.StartIfNeeded();
 var dataDir = Path.Combine(outDir, "data");
 var game = new List<double>();
+var lobby = new List<double>();
+var interactive = new List<double>();
 var bare = new List<double>();
+var firstFillMs = double.NaN;
+var gameDll = Path.Combine(gameDir, "PetalDollStudio.dll");
 // One unmeasured run of each warms the file cache, as a player's second launch would be.
-Time(Path.Combine(gameDir, "PetalDollStudio.dll"), root, "--first-frame-exit", "--data-dir", dataDir);
+Time(gameDll, root, "--startup-report", "--data-dir", dataDir);
 Time(Path.Combine(bareDir, "BareWindow.dll"), root, "--stamp");
 for (var i = 0; i < runs; i++)
 {
-    game.Add(Time(Path.Combine(gameDir, "PetalDollStudio.dll"), root, "--first-frame-exit", "--data-dir", dataDir));
-    bare.Add(Time(Path.Combine(bareDir, "BareWindow.dll"), root, "--stamp"));
+    var marks = Time(gameDll, root, "--startup-report", "--data-dir", dataDir);
+    game.Add(marks["first_frame_stamp"]);
+    lobby.Add(marks["lobby_drawn_stamp"]);
+    interactive.Add(marks["interactive_stamp"]);
+    firstFillMs = marks["first_fill_ms"];
+    bare.Add(Time(Path.Combine(bareDir, "BareWindow.dll"), root, "--stamp")["first_frame_stamp"]);
 }
 var g = Median(game);
 var b = Median(bare);
-Console.WriteLine(FormattableString.Invariant($"startup.game_ms: {g:0.0} ms"));
-Console.WriteLine(FormattableString.Invariant($"startup.bare_ms: {b:0.0} ms"));
+var ratios = interactive.Select((x, i) => x / (bare[i] + firstFillMs)).ToList();
+Print("startup.game_ms", game, "ms");
+Print("startup.bare_ms", bare, "ms");
 Console.WriteLine(FormattableString.Invariant($"startup.ratio: {g / b:0.00}"));
+Print("startup.lobby_drawn_ms", lobby, "ms");
+Print("startup.interactive_ms", interactive, "ms");
+Console.WriteLine(FormattableString.Invariant($"startup.first_fill_ms: {firstFillMs:0} ms"));
+// Each run's ratio against the bare window run right after it, so a busy moment hits both.
+Print("startup.interactive_ratio", ratios, "", "0.000");
 return 0;
 
-static double Median(List<double> xs)
+static void Print(string name, List<double> xs, string unit, string format = "0.0")
 {
     var s = xs.OrderBy(x => x).ToArray();
-    return s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
+    var u = unit.Length > 0 ? " " + unit : "";
+    Console.WriteLine($"{name}: {Median(xs).ToString(format, CultureInfo.InvariantCulture)}{u}");
+    // Spread: the middle half of the runs (25th to 75th percentile) and the whole range.
+    Console.WriteLine($"{name}.iqr: {(Quantile(s, 0.75) - Quantile(s, 0.25)).ToString(format, CultureInfo.InvariantCulture)}{u}");
+    Console.WriteLine($"{name}.range: {(s[^1] - s[0]).ToString(format, CultureInfo.InvariantCulture)}{u}");
 }
+
+static double Quantile(double[] sorted, double q)
+{
+    var pos = q * (sorted.Length - 1);
+    var lo = (int)Math.Floor(pos);
+    var hi = Math.Min(lo + 1, sorted.Length - 1);
+    return sorted[lo] + (sorted[hi] - sorted[lo]) * (pos - lo);
+}
+
+static double Median(List<double> xs) => Quantile(xs.OrderBy(x => x).ToArray(), 0.5);
 
 static void Publish(string project, string output)
 {
@@ -62,7 +93,8 @@ static void Publish(string project, string output)
 
 static string RuntimeId() => System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
 
-static double Time(string dll, string workDir, params string[] args)
+/// <summary>Runs one program; answers its stamps as milliseconds since the process was started, and its plain numbers as given.</summary>
+static Dictionary<string, double> Time(string dll, string workDir, params string[] args)
 {
     var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = workDir };
     psi.ArgumentList.Add(dll);
@@ -72,12 +104,19 @@ static double Time(string dll, string workDir, params string[] args)
     var stdout = p.StandardOutput.ReadToEndAsync();
     var stderr = p.StandardError.ReadToEndAsync();
     if (!p.WaitForExit(60_000)) { p.Kill(true); throw new TimeoutException($"{Path.GetFileName(dll)} did not exit"); }
-    const string key = "first_frame_stamp: ";
-    var line = stdout.Result.Split('\n').FirstOrDefault(l => l.StartsWith(key));
-    if (p.ExitCode != 0 || line == null)
+    var marks = new Dictionary<string, double>();
+    foreach (var line in stdout.Result.Split('\n'))
+    {
+        var colon = line.IndexOf(": ", StringComparison.Ordinal);
+        if (colon < 0 || !double.TryParse(line[(colon + 2)..].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var value)) continue;
+        var key = line[..colon];
+        marks[key] = key.EndsWith("_stamp") ? (value - started) * 1000.0 / Stopwatch.Frequency : value;
+    }
+    if (p.ExitCode != 0 || !marks.ContainsKey("first_frame_stamp"))
         throw new InvalidOperationException($"{Path.GetFileName(dll)} exited {p.ExitCode} without a first frame: {stderr.Result.Trim()}");
-    var stamp = long.Parse(line[key.Length..].Trim(), CultureInfo.InvariantCulture);
-    return (stamp - started) * 1000.0 / Stopwatch.Frequency;
+    foreach (var needed in args.Contains("--startup-report") ? new[] { "lobby_drawn_stamp", "interactive_stamp", "first_fill_ms" } : Array.Empty<string>())
+        if (!marks.ContainsKey(needed)) throw new InvalidOperationException($"{Path.GetFileName(dll)} reported no {needed}");
+    return marks;
 }
 
 static string FindRoot()

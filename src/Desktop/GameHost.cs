@@ -53,19 +53,26 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     public HostOptions Options => _options;
     /// <summary>Letterbox of the last drawn frame.</summary>
     public Letterbox Letterbox { get; private set; }
-    /// <summary>Starts decoding the launch picture, then opens the window; the game boots once the window shows that picture.</summary>
+    /// <summary>Starts decoding the launch picture and booting the game, then opens the window meanwhile.</summary>
     /// <param name="boot">Builds the game in a fresh world (on a worker thread: no GPU work).</param>
-    public static GameHost Create(HostOptions options, Action<World, HostOptions> boot)
+    /// <param name="stepAhead">Runs the game's first frames on that worker (no time passing), before the window shows any.</param>
+    /// <param name="probe">Start-up milestones the host reports in a --startup-report run.</param>
+    public static GameHost Create(HostOptions options, Action<World, HostOptions> boot, Action<World> stepAhead = null, StartupProbe probe = null)
     {
-        var prepared = GameSession.Prepare(options, boot);
+        var prepared = GameSession.Prepare(options, boot, stepAhead);
         StartupTrace.Mark("prepared");
-        return new GameHost(options, prepared);
+        return new GameHost(options, prepared, probe);
     }
 
-    private GameHost(HostOptions options, GameSession prepared)
+    private readonly StartupProbe _probe;
+    private bool _sessionPresented;
+    private bool _firstScreenReported, _interactiveReported, _firstScreenDrawn, _interactiveDrawn;
+
+    private GameHost(HostOptions options, GameSession prepared, StartupProbe probe)
     {
         _options = options;
         _prepared = prepared;
+        _probe = probe;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.WindowWidth,
@@ -122,9 +129,9 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         _audio = _session.Audio;
         _fonts = _session.Fonts;
         _executor.Fonts = _fonts;
-        // Uploaded when first drawn: what the first frame hides need not hold it up.
-        foreach (var folder in _session.FirstFolders) _textures.AddPending(folder);
-        _session.FirstFolders.Clear();
+        // Decoded by the boot; uploaded with the first frame that draws them.
+        _textures.AddDecoded(_session.FirstPictures);
+        _session.FirstPictures.Clear();
         CameraCapture.Backend = new GpuCameraCapture(() => _world, _executor, _fonts);
         _frames = 1;
         _lastFrame = _clock.Elapsed.TotalSeconds;
@@ -266,7 +273,12 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         if (frame != null) _session.FirstFrame = null;
         else FrameRenderer.Build(_world, frame = _frame, _fonts);
         _executor.Execute(frame);
-        if (_drawn == 0) { StartupTrace.Mark("executed"); StartupTrace.Note("culled", _executor.Culled); StartupTrace.Note("pages", _textures.PageCount); }
+        if (_options.StartupReport && _probe != null)
+        {
+            _firstScreenDrawn |= _probe.FirstScreenShown(_world);
+            _interactiveDrawn |= _probe.TakesInput(_world);
+        }
+        if (_drawn == 0) { StartupTrace.Mark("executed"); StartupTrace.Note("culled", _executor.Culled); StartupTrace.Note("pages", _textures.PageCount); StartupTrace.Note("textures", _textures.LoadMilliseconds); }
         if ((_frames & 255) == 0) _executor.Targets.Sweep();
 
         PresentToWindow(_executor.Screen, new Num.Vector4(0, 0, 1, 1));
@@ -323,6 +335,13 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         var presentedAt = Stopwatch.GetTimestamp();
         // After the game's first present: the note for the next start costs this one nothing.
         _session?.RememberLoadedAssets();
+        if (_session != null && !_sessionPresented)
+        {
+            // The game's time runs from the moment its first frame is seen: the loading screen's fill is on screen for all of its second.
+            _sessionPresented = true;
+            _lastFrame = _clock.Elapsed.TotalSeconds;
+        }
+        if (_options.StartupReport) ReportStartup(presentedAt);
         if (_presented) return;
         _presented = true;
         if (_options.FirstFrameExit)
@@ -333,9 +352,33 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
             Console.WriteLine($"startup_trace: {StartupTrace.Report()}");
             Console.WriteLine($"first_frame_stamp: {presentedAt}");
             RequestQuit();
-            return;
         }
-        _prepared.Start();
+    }
+
+    /// <summary>
+    /// --startup-report: the monotonic clock at the first present, at the first present of the game's
+    /// first screen (the lobby, under the loading screen) and at the first present after which a press
+    /// would reach the lobby's Play button; then a normal quit.
+    /// </summary>
+    private void ReportStartup(long presentedAt)
+    {
+        if (!_presented)
+        {
+            Console.WriteLine($"first_frame_stamp: {presentedAt}");
+            if (_probe != null) Console.WriteLine(FormattableString.Invariant($"first_fill_ms: {_probe.FirstWaitSeconds * 1000:0}"));
+        }
+        if (_firstScreenDrawn && !_firstScreenReported)
+        {
+            _firstScreenReported = true;
+            Console.WriteLine($"lobby_drawn_stamp: {presentedAt}");
+        }
+        if (_interactiveDrawn && !_interactiveReported)
+        {
+            _interactiveReported = true;
+            Console.WriteLine($"interactive_stamp: {presentedAt}");
+            Console.WriteLine($"startup_trace: {StartupTrace.Report()}");
+            RequestQuit();
+        }
     }
 
     /// <summary>Writes the game area as it was last drawn (720 × 1280, independent of the window) to a PNG.</summary>

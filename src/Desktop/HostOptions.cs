@@ -13,7 +13,7 @@ public sealed class HostOptions
 {
     public const string Usage =
         "usage: PetalDollStudio [--data-dir DIR] [--screenshot FILE [--after SECONDS]] [--seed N] " +
-        "[--contact-sheet FILE] [--window WxH] [--assets DIR] [--first-frame-exit]";
+        "[--contact-sheet FILE] [--window WxH] [--assets DIR] [--first-frame-exit] [--startup-report]";
 
     /// <summary>Folder for preferences, the save file and photos; null = the user's application-data folder.</summary>
     public string DataDir { get; private set; }
@@ -28,6 +28,8 @@ public sealed class HostOptions
     public int WindowHeight { get; private set; } = 960;
     /// <summary>Quit right after the first frame is on screen (start-up benchmark).</summary>
     public bool FirstFrameExit { get; private set; }
+    /// <summary>Print start-up milestones (first frame, lobby drawn, lobby takes input) and quit (start-up benchmark).</summary>
+    public bool StartupReport { get; private set; }
     public bool ShowHelp { get; private set; }
     /// <summary>Assets folder to use instead of the one found beside the game (tools, tests).</summary>
     public string AssetsDir { get; private set; }
@@ -83,6 +85,10 @@ public sealed class HostOptions
                 case "--first-frame-exit":
                     if (inline != null) throw new UsageException($"--first-frame-exit takes no value; {Usage}");
                     o.FirstFrameExit = true;
+                    break;
+                case "--startup-report":
+                    if (inline != null) throw new UsageException($"--startup-report takes no value; {Usage}");
+                    o.StartupReport = true;
                     break;
                 case "--assets": o.AssetsDir = NonEmpty(arg, Value()); break;
                 case "--help": case "-h": o.ShowHelp = true; break;

@@ -49,7 +49,9 @@ public static class HostRun
 
             StartupTrace.Mark("configured");
             var sheet = options.ContactSheetFile != null ? new ContactSheetRun() : null;
-            using var host = GameHost.Create(options, sheet != null ? sheet.Boot : GameBootBridge.Start);
+            using var host = sheet != null
+                ? GameHost.Create(options, sheet.Boot)
+                : GameHost.Create(options, GameBootBridge.Start, GameBootBridge.StepAhead, GameBootBridge.Probe);
             if (sheet != null) host.AfterFirstFrames(2, () => sheet.Render(host));
             host.Run();
             return host.ExitCode;

@@ -72,6 +72,7 @@ public sealed class DrawListExecutor : IDisposable
         SetTarget(Screen);
         var items = list.Items;
         Culled = FindCovered(items);
+        _textures.Prepare(items, _skip);
         for (var i = 0; i < items.Length; i++)
         {
             if (_skip[i]) continue;
@@ -157,7 +158,9 @@ public sealed class DrawListExecutor : IDisposable
         float x0 = MathF.Min(m.M31, m.M31 + m.M11), x1 = MathF.Max(m.M31, m.M31 + m.M11);
         float y0 = MathF.Min(m.M32, m.M32 + m.M22), y1 = MathF.Max(m.M32, m.M32 + m.M22);
         if (x0 > 0.01f || y0 > 0.01f || x1 < width - 0.01f || y1 < height - 0.01f) return false;
-        return _textures.IsOpaque(c.Texture) == true;
+        if (PixelTexture.IsPixelKey(c.Texture)) return false;
+        // A full-target picture is drawn anyway (or hidden by a later one): loading it now tells whether it hides what lies under it.
+        return (_textures.IsOpaque(c.Texture) ?? _textures.Get(c.Texture).Opaque) == true;
     }
 
     private void SetTarget(RenderTarget2D target)
