@@ -34,7 +34,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     private IAudioBackend _audio;
     private double _lastFrame;
     private bool _quitNotified, _exitRequested, _screenshotTaken, _presented, _warmedUp;
-    private TextureSlot _launch;
+    private TextureSlot? _launch;
     private bool? _pendingFocus;
     private readonly HostKeys _keys = new();
     private readonly GamepadRumble _rumble = new();
@@ -98,9 +98,6 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         StartupTrace.Mark("window");
         _textures = new TextureStore(GraphicsDevice, Resources.Root);
         _executor = new DrawListExecutor(GraphicsDevice, _textures, null);
-        // The launch picture stands in for the game until it has booted; a missing one stops here.
-        _textures.Adopt(_prepared.Launch.GetAwaiter().GetResult());
-        _launch = _textures.Get(GameSession.LaunchKey);
         _pointer = new HostPointer();
         // Vibration on a desktop: a connected gamepad rumbles (applied on the game thread in Update).
         if (Device.Current is DesktopDeviceServices desktop && desktop.Rumble == null)
@@ -264,7 +261,13 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         if (_exitRequested) return;
         if (_session == null)
         {
-            PresentToWindow(_launch.Page, UvOf(_launch));
+            // The launch picture stands in for the game until it has booted (a boot done by the first frame needs none); a missing one stops here.
+            if (_launch == null)
+            {
+                _textures.Adopt(_prepared.Launch.GetAwaiter().GetResult());
+                _launch = _textures.Get(GameSession.LaunchKey);
+            }
+            PresentToWindow(_launch.Value.Page, UvOf(_launch.Value));
             base.Draw(gameTime);
             return;
         }

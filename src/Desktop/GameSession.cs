@@ -135,8 +135,6 @@ public sealed class GameSession
         s.FirstFrame = list;
         // Everything that frame draws, hidden or not: what the loading screen covers is uncovered a second later.
         var keys = PicturesOf(list);
-        // The window holds the launch picture already.
-        keys.Remove(LaunchKey);
         var decoded = new DecodedPicture[keys.Count];
         try
         {

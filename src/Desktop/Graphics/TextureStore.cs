@@ -67,7 +67,7 @@ public sealed class TextureStore : IDisposable
     private readonly Dictionary<string, Entry> _resident = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> _knownOpaque = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Task<DecodedPicture>> _decoding = new(StringComparer.Ordinal);
-    private readonly List<string[]> _aheadBatches = new();
+    private readonly List<List<string>> _aheadBatches = new();
     private readonly List<Page> _pages = new();
     private readonly List<string> _needed = new();
     private readonly List<string> _ahead = new();
@@ -197,7 +197,7 @@ public sealed class TextureStore : IDisposable
             _decoding[key] = StartDecode(key);
             batch.Add(key);
         }
-        if (batch.Count > 0) { _aheadBatches.Add(batch.ToArray()); _lastDecodeFrame = _frame; }
+        if (batch.Count > 0) { _aheadBatches.Add(batch); _lastDecodeFrame = _frame; }
     }
 
     /// <summary>Pictures decoded elsewhere (before the window had a GPU) to upload when first drawn or with the next frame.</summary>
@@ -210,7 +210,7 @@ public sealed class TextureStore : IDisposable
             _decoding[p.Key] = Task.FromResult(p);
             batch.Add(p.Key);
         }
-        if (batch.Count > 0) _aheadBatches.Add(batch.ToArray());
+        if (batch.Count > 0) _aheadBatches.Add(batch);
     }
 
     private Task<DecodedPicture> StartDecode(string key)
@@ -245,29 +245,39 @@ public sealed class TextureStore : IDisposable
         LoadMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
-    /// <summary>Uploads the background batches whose decoding has finished, each onto its own pages.</summary>
+    /// <summary>
+    /// Uploads the background batches whose decoding has finished, each onto its own pages, at most
+    /// <see cref="AheadBytesPerFrame"/> a frame: a hidden screen has frames to spare, the frame on screen has not.
+    /// </summary>
     private void AdoptFinishedAhead()
     {
-        for (var b = 0; b < _aheadBatches.Count; b++)
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        long budget = AheadBytesPerFrame;
+        for (var b = 0; b < _aheadBatches.Count && budget > 0; b++)
         {
             var batch = _aheadBatches[b];
             var done = true;
             foreach (var key in batch)
                 if (_decoding.TryGetValue(key, out var t) && !t.IsCompleted) { done = false; break; }
             if (!done) continue;
-            _aheadBatches.RemoveAt(b--);
-            var started = System.Diagnostics.Stopwatch.GetTimestamp();
-            var pictures = new List<DecodedPicture>(batch.Length);
-            foreach (var key in batch)
+            var pictures = new List<DecodedPicture>(batch.Count);
+            for (var i = 0; i < batch.Count && budget > 0; i++)
             {
-                // Gone already: drawn (and so loaded) before the batch finished.
-                if (!_decoding.Remove(key, out var t)) continue;
-                if (t.IsCompletedSuccessfully) pictures.Add(t.Result);
+                // Gone already when drawn (and so loaded) before the batch finished.
+                if (!_decoding.Remove(batch[i], out var t)) continue;
+                if (!t.IsCompletedSuccessfully) continue;
+                pictures.Add(t.Result);
+                budget -= t.Result.PaddedBytes;
             }
             if (pictures.Count > 0) Upload(pictures);
-            LoadMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            batch.RemoveAll(k => !_decoding.ContainsKey(k));
+            if (batch.Count == 0) _aheadBatches.RemoveAt(b--);
         }
+        if (budget != AheadBytesPerFrame) LoadMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
+
+    /// <summary>Pixels uploaded a frame for pictures decoded ahead.</summary>
+    public const long AheadBytesPerFrame = 8L << 20;
 
     /// <summary>Lays decoded pictures out on pages, tallest first on shelves, uploads them and hands their buffers back.</summary>
     private void Upload(IReadOnlyList<DecodedPicture> pictures)
