@@ -188,6 +188,8 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         var now = _clock.Elapsed.TotalSeconds;
         var dt = _options.Deterministic ? FixedStep : (float)Math.Min(now - _lastFrame, GameTime_MaxDelta);
         _lastFrame = now;
+        BeforeStep?.Invoke(_world, dt);
+        if (_exitRequested) return;
         _world.Step(dt);
         (_audio as DeferredAudioBackend)?.Pump();
         _frames++;
@@ -394,6 +396,9 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         PngFile.Write(path, screen.Width, screen.Height, pixels);
         Engine.Debug.Log($"screenshot saved to {Path.GetFullPath(path)}");
     }
+
+    /// <summary>Runs before each game frame is stepped, after the real pointer has been read (a scripted player).</summary>
+    public Action<World, float> BeforeStep { get; set; }
 
     /// <summary>Runs <paramref name="action"/> once <paramref name="frames"/> frames have been drawn.</summary>
     public void AfterFirstFrames(int frames, Action action) => _afterFrames.Add((frames, action));

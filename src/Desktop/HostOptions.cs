@@ -13,7 +13,7 @@ public sealed class HostOptions
 {
     public const string Usage =
         "usage: PetalDollStudio [--data-dir DIR] [--screenshot FILE [--after SECONDS]] [--seed N] " +
-        "[--contact-sheet FILE] [--window WxH] [--assets DIR] [--first-frame-exit] [--startup-report]";
+        "[--contact-sheet FILE] [--window WxH] [--assets DIR] [--first-frame-exit] [--startup-report] [--makeover-tour N]";
 
     /// <summary>Folder for preferences, the save file and photos; null = the user's application-data folder.</summary>
     public string DataDir { get; private set; }
@@ -30,6 +30,8 @@ public sealed class HostOptions
     public bool FirstFrameExit { get; private set; }
     /// <summary>Print start-up milestones (first frame, lobby drawn, lobby takes input) and quit (start-up benchmark).</summary>
     public bool StartupReport { get; private set; }
+    /// <summary>Makeovers a scripted player plays from the lobby, printing resident memory as it goes (memory benchmark); 0 = none.</summary>
+    public int MakeoverTour { get; private set; }
     public bool ShowHelp { get; private set; }
     /// <summary>Assets folder to use instead of the one found beside the game (tools, tests).</summary>
     public string AssetsDir { get; private set; }
@@ -90,11 +92,19 @@ public sealed class HostOptions
                     if (inline != null) throw new UsageException($"--startup-report takes no value; {Usage}");
                     o.StartupReport = true;
                     break;
+                case "--makeover-tour":
+                    var t = Value();
+                    if (!int.TryParse(t, NumberStyles.None, CultureInfo.InvariantCulture, out var tour) || tour < 1 || tour > 7)
+                        throw new UsageException($"--makeover-tour wants a number of makeovers from 1 to 7, not '{t}'; {Usage}");
+                    o.MakeoverTour = tour;
+                    break;
                 case "--assets": o.AssetsDir = NonEmpty(arg, Value()); break;
                 case "--help": case "-h": o.ShowHelp = true; break;
                 default: throw new UsageException($"unknown option '{args[i]}'; {Usage}");
             }
         }
+        if (o.MakeoverTour > 0 && (o.ScreenshotFile != null || o.ContactSheetFile != null || o.StartupReport || o.FirstFrameExit))
+            throw new UsageException($"--makeover-tour is a run of its own; {Usage}");
         if (afterGiven && o.ScreenshotFile == null) throw new UsageException($"--after goes with --screenshot; {Usage}");
         if (o.ScreenshotFile != null && o.ContactSheetFile != null)
             throw new UsageException($"--screenshot and --contact-sheet are separate runs; {Usage}");

@@ -53,6 +53,7 @@ public static class HostRun
                 ? GameHost.Create(options, sheet.Boot)
                 : GameHost.Create(options, GameBootBridge.Start, GameBootBridge.StepAhead, GameBootBridge.Probe);
             if (sheet != null) host.AfterFirstFrames(2, () => sheet.Render(host));
+            if (options.MakeoverTour > 0) host.BeforeStep = new MakeoverTourRun(host, options.MakeoverTour).BeforeStep;
             host.Run();
             return host.ExitCode;
         }

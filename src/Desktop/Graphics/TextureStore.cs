@@ -328,10 +328,16 @@ public sealed class TextureStore : IDisposable
         placed.Clear();
     }
 
+    /// <summary>The textures held, largest first: bytes, size and the pictures on each (for memory reports).</summary>
+    public IEnumerable<string> DescribePages() =>
+        _pages.OrderByDescending(p => p.Bytes).Select(p =>
+            $"{p.Bytes / 1048576.0:0.0} MB {p.Texture.Width}x{p.Texture.Height} {string.Join(",", p.Keys.Take(4))}{(p.Keys.Length > 4 ? $" +{p.Keys.Length - 4}" : "")}");
+
     /// <summary>Frees the pages none of whose pictures was drawn lately; a later draw loads them again.</summary>
     public void Sweep()
     {
         var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        var released = ReleasedPages;
         for (var i = 0; i < _pages.Count; i++)
         {
             var page = _pages[i];
@@ -353,7 +359,14 @@ public sealed class TextureStore : IDisposable
             _pages.RemoveAt(i--);
         }
         // Nothing decoding for a while: the spare buffers go too.
-        if (_decoding.Count == 0 && _frame - _lastDecodeFrame > ReleaseAfterFrames) _pool.Trim();
+        if (_decoding.Count == 0 && _frame - _lastDecodeFrame > ReleaseAfterFrames && _pool.HeldBytes > 0)
+        {
+            var held = _pool.HeldBytes;
+            _pool.Trim();
+            // Several megabytes of buffers just let go, on a screen that has settled: collect them now, not whenever the next burst comes.
+            if (held >= 4 << 20) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        }
+        if (ReleasedPages != released) NativeHeap.Trim();
     }
 
     /// <summary>Uploads a folder prepared before the window had a GPU (see <see cref="Pack"/>).</summary>

@@ -31,7 +31,8 @@ public static class LobbyReadiness
         return hit != null && hit.Transform.IsChildOf(play.Transform);
     }
 
-    private static Vector2 ScreenCentreOf(RectTransform rect)
+    /// <summary>The virtual screen point at the centre of a UI rectangle, where a tap on it lands.</summary>
+    public static Vector2 ScreenCentreOf(RectTransform rect)
     {
         var centre = rect.TransformPoint(new Vector3(rect.Rect.Center, 0));
         var canvas = rect.GameObject.GetComponentInParent<Canvas>()?.RootCanvas;
