@@ -10,13 +10,13 @@ using System.Diagnostics;
 using System.Globalization;
 
 var runs = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 11;
-var root = FindRoot();
+var root = BenchBuild.FindRoot();
 var outDir = Path.Combine(Path.GetTempPath(), "petaldoll-startup-bench");
 var gameDir = Path.Combine(outDir, "game");
 var bareDir = Path.Combine(outDir, "bare");
 
-Publish(Path.Combine(root, "src", "Desktop", "PetalDoll.Desktop.csproj"), gameDir);
-Publish(Path.Combine(root, "bench", "BareWindow", "BareWindow.csproj"), bareDir);
+BenchBuild.Publish(Path.Combine(root, "src", "Desktop", "PetalDoll.Desktop.csproj"), gameDir);
+BenchBuild.Publish(Path.Combine(root, "bench", "BareWindow", "BareWindow.csproj"), bareDir);
 
 using var display = VirtualDisplay.StartIfNeeded();
 var dataDir = Path.Combine(outDir, "data");
@@ -71,28 +71,6 @@ static double Quantile(double[] sorted, double q)
 
 static double Median(List<double> xs) => Quantile(xs.OrderBy(x => x).ToArray(), 0.5);
 
-static void Publish(string project, string output)
-{
-    // ReadyToRun: the start-up path is mostly JIT time otherwise.
-    var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-    foreach (var a in new[] { "publish", project, "-c", "Release", "-r", RuntimeId(), "--self-contained", "false",
-                 "-p:PublishReadyToRun=true", "-o", output, "-nologo", "-v", "q",
-                 // Own build folders: a runtime-specific restore must not disturb the tree's Debug builds.
-                 "--artifacts-path", Path.Combine(Path.GetTempPath(), "petaldoll-startup-bench", "artifacts") })
-        psi.ArgumentList.Add(a);
-    using var p = Process.Start(psi)!;
-    var stdout = p.StandardOutput.ReadToEndAsync();
-    var stderr = p.StandardError.ReadToEndAsync();
-    p.WaitForExit();
-    if (p.ExitCode != 0)
-    {
-        Console.Error.WriteLine(stdout.Result + stderr.Result);
-        throw new InvalidOperationException($"publishing {Path.GetFileName(project)} failed");
-    }
-}
-
-static string RuntimeId() => System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
-
 /// <summary>Runs one program; answers its stamps as milliseconds since the process was started, and its plain numbers as given.</summary>
 static Dictionary<string, double> Time(string dll, string workDir, params string[] args)
 {
@@ -119,45 +97,3 @@ static Dictionary<string, double> Time(string dll, string workDir, params string
     return marks;
 }
 
-static string FindRoot()
-{
-    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        if (File.Exists(Path.Combine(dir.FullName, "PetalDoll.slnx"))) return dir.FullName;
-    for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
-        if (File.Exists(Path.Combine(dir.FullName, "PetalDoll.slnx"))) return dir.FullName;
-    throw new DirectoryNotFoundException("run the benchmark inside the repository");
-}
-
-/// <summary>An Xvfb server for machines without a display (CI), started once for all runs.</summary>
-internal sealed class VirtualDisplay : IDisposable
-{
-    private readonly Process _server;
-
-    private VirtualDisplay(Process server) { _server = server; }
-
-    public static VirtualDisplay StartIfNeeded()
-    {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        if (!File.Exists("/usr/bin/Xvfb")) throw new InvalidOperationException("no DISPLAY and no Xvfb (apt-get install xvfb)");
-        // -displayfd: the server picks a free display itself and writes its number once it listens,
-        // which also steps over lock files that killed servers left behind.
-        var psi = new ProcessStartInfo("/usr/bin/Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-        var server = Process.Start(psi)!;
-        _ = server.StandardError.ReadToEndAsync();
-        var line = server.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(line.Result, out var display))
-        {
-            try { server.Kill(); } catch (InvalidOperationException) { }
-            throw new InvalidOperationException("could not start Xvfb");
-        }
-        Environment.SetEnvironmentVariable("DISPLAY", $":{display}");
-        return new VirtualDisplay(server);
-    }
-
-    public void Dispose()
-    {
-        try { _server.Kill(); _server.WaitForExit(2000); } catch (InvalidOperationException) { }
-        _server.Dispose();
-    }
-}
