@@ -19,6 +19,7 @@ internal static class GameBootBridge
             Device = Device.Current,
             DataFolder = AppPaths.PersistentDataPath,
             Seed = options.Seed,
+            PlayOnStart = options.Play,
         });
     }
 }

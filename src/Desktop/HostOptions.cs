@@ -13,7 +13,7 @@ public sealed class HostOptions
 {
     public const string Usage =
         "usage: PetalDollStudio [--data-dir DIR] [--screenshot FILE [--after SECONDS]] [--seed N] " +
-        "[--contact-sheet FILE] [--window WxH] [--assets DIR] [--first-frame-exit] [--startup-report] [--makeover-tour N]";
+        "[--contact-sheet FILE] [--window WxH] [--assets DIR] [--first-frame-exit] [--play] [--startup-report] [--makeover-tour N]";
 
     /// <summary>Folder for preferences, the save file and photos; null = the user's application-data folder.</summary>
     public string DataDir { get; private set; }
@@ -33,6 +33,8 @@ public sealed class HostOptions
     /// <summary>Makeovers a scripted player plays from the lobby, printing resident memory as it goes (memory benchmark); 0 = none.</summary>
     public int MakeoverTour { get; private set; }
     public bool ShowHelp { get; private set; }
+    /// <summary>Press Play in the first lobby: the current doll's makeover opens at its saved step.</summary>
+    public bool Play { get; private set; }
     /// <summary>Assets folder to use instead of the one found beside the game (tools, tests).</summary>
     public string AssetsDir { get; private set; }
 
@@ -98,12 +100,16 @@ public sealed class HostOptions
                         throw new UsageException($"--makeover-tour wants a number of makeovers from 1 to 7, not '{t}'; {Usage}");
                     o.MakeoverTour = tour;
                     break;
+                case "--play":
+                    if (inline != null) throw new UsageException($"--play takes no value; {Usage}");
+                    o.Play = true;
+                    break;
                 case "--assets": o.AssetsDir = NonEmpty(arg, Value()); break;
                 case "--help": case "-h": o.ShowHelp = true; break;
                 default: throw new UsageException($"unknown option '{args[i]}'; {Usage}");
             }
         }
-        if (o.MakeoverTour > 0 && (o.ScreenshotFile != null || o.ContactSheetFile != null || o.StartupReport || o.FirstFrameExit))
+        if (o.MakeoverTour > 0 && (o.ScreenshotFile != null || o.ContactSheetFile != null || o.StartupReport || o.FirstFrameExit || o.Play))
             throw new UsageException($"--makeover-tour is a run of its own; {Usage}");
         if (afterGiven && o.ScreenshotFile == null) throw new UsageException($"--after goes with --screenshot; {Usage}");
         if (o.ScreenshotFile != null && o.ContactSheetFile != null)

@@ -7,13 +7,14 @@ public class HostOptionsTests
     [Fact]
     public void Every_flag_is_read()
     {
-        var o = HostOptions.Parse(new[] { "--data-dir", "/tmp/d", "--screenshot", "s.png", "--after=2.5", "--seed", "-7", "--window", "720x1280" });
+        var o = HostOptions.Parse(new[] { "--data-dir", "/tmp/d", "--screenshot", "s.png", "--after=2.5", "--seed", "-7", "--window", "720x1280", "--play" });
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal("s.png", o.ScreenshotFile);
         Assert.Equal(2.5f, o.ScreenshotAfter);
         Assert.Equal(-7, o.Seed);
         Assert.Equal((720, 1280), (o.WindowWidth, o.WindowHeight));
         Assert.True(o.Deterministic);
+        Assert.True(o.Play);
     }
 
     [Fact]
@@ -38,6 +39,7 @@ public class HostOptionsTests
     [InlineData("--window 10x10", "--window wants WIDTHxHEIGHT")]
     [InlineData("--screenshot a.png --contact-sheet b.png", "separate runs")]
     [InlineData("positional", "unknown option 'positional'")]
+    [InlineData("--play=yes", "--play takes no value")]
     public void Bad_command_lines_give_one_line_with_the_usage(string line, string expected)
     {
         var e = Assert.Throws<UsageException>(() => HostOptions.Parse(line.Split(' ')));

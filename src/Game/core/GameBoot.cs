@@ -27,6 +27,7 @@ public static class GameBoot
         if (services.Preferences != null) PreferencesStore.Current = services.Preferences;
         else PreferencesStore.Current ??= PreferencesStore.Open(AppPaths.PersistentDataPath);
         GameRandom.Reseed(services.Seed);
+        Lobby.PressPlayOnShow = services.PlayOnStart;
         SingletonRegistry.ResetAll();
 
         world.SetBuildScenes(BuildScenes);

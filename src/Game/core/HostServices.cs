@@ -13,4 +13,6 @@ public sealed class HostServices
     public int? Seed { get; init; }
     /// <summary>The preferences store; null opens "Preferences.json" in the data folder unless one is already set.</summary>
     public PreferencesStore Preferences { get; init; }
+    /// <summary>The first lobby shown presses Play by itself (--play): the saved makeover opens at its step.</summary>
+    public bool PlayOnStart { get; init; }
 }

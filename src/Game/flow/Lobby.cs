@@ -47,6 +47,11 @@ public class Lobby : Singleton<Lobby>
     public GameObject LockBadge => _lockBadge;
     public float Spacing => _spacing;
 
+    /// <summary>The next lobby shown presses Play for the current doll by itself, once (the host's --play).</summary>
+    public static bool PressPlayOnShow { get; set; }
+    // The press waits for the lobby's first frame: while it is being shown the main view is still wiring up.
+    private bool _pressPlayPending;
+
     protected override void Awake()
     {
         _listPreview = new List<DollController>();
@@ -75,6 +80,18 @@ public class Lobby : Singleton<Lobby>
 
         _previewIndex = Math.Clamp(UserData.CurrentDoll, 0, Math.Max(0, _listPreview.Count - 1));
         UpdatePreviewContent(true);
+        if (PressPlayOnShow)
+        {
+            PressPlayOnShow = false;
+            _pressPlayPending = true;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!_pressPlayPending) return;
+        _pressPlayPending = false;
+        OnClickPlay();
     }
 
     private DollController TakePreview(int position)

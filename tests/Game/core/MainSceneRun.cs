@@ -17,10 +17,10 @@ public sealed class MainSceneRun : IDisposable
     public RecordingAudioBackend Audio { get; } = new();
 
     /// <summary>Starts the game with <paramref name="seed"/> and lets the boot screen pass.</summary>
-    public void Boot(int seed)
+    public void Boot(int seed, bool playOnStart = false)
     {
         Run.World.Audio = Audio;
-        GameBoot.Start(Run.World, new HostServices { DataFolder = Env.DataDir, Device = Env.Device, Seed = seed });
+        GameBoot.Start(Run.World, new HostServices { DataFolder = Env.DataDir, Device = Env.Device, Seed = seed, PlayOnStart = playOnStart });
         Run.StepSeconds(BOOT_SECONDS);
     }
 

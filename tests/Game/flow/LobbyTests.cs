@@ -42,6 +42,28 @@ public sealed class LobbyTests : IDisposable
         _scene.Run.StepSeconds(0.6f);
     }
 
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(3, 2, 5)]
+    public void Play_on_start_opens_the_current_dolls_makeover_at_its_saved_step_once(int unlocked, int current, int step)
+    {
+        UserData.DollUnlocked = unlocked;
+        UserData.CurrentDoll = current;
+        UserData.LatestStep = step;
+        PlayerPrefs.SetInt(IsClearData, 0); // not a fresh installation: the progress is kept
+        PlayerPrefs.Save();
+        _scene.Boot(7, playOnStart: true);
+
+        Assert.True(InGamePlay);
+        Assert.Equal(1, Starts);
+        Assert.Equal((current, step), (StartedDoll, UserData.CurrentStep));
+        Assert.Same(GamePlay.Instance.ListDollData[current], GamePlay.Instance.CurrentDollData);
+        // The next lobby is an ordinary one.
+        MainView.Instance.ShowLobby();
+        _scene.Run.StepSeconds(0.5f);
+        Assert.False(InGamePlay);
+    }
+
     [Fact]
     public void A_fresh_installation_shows_doll_0_in_colour_between_silhouettes_without_faces()
     {
