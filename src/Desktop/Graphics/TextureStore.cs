@@ -43,7 +43,8 @@ public sealed class TextureStore : IDisposable
     public const int OwnTextureArea = PageSize * PageSize / 8;
     public const string WhiteKey = "white";
     /// <summary>A page none of whose pictures was drawn for this long (and this many frames) is freed.</summary>
-    public static readonly TimeSpan ReleaseAfter = TimeSpan.FromSeconds(2);
+    public static readonly TimeSpan DefaultReleaseAfter = TimeSpan.FromSeconds(2);
+    private readonly TimeSpan _releaseAfter;
     public const int ReleaseAfterFrames = 90;
     private const int SweepEveryFrames = 30;
 
@@ -90,8 +91,9 @@ public sealed class TextureStore : IDisposable
     /// <summary>Pages freed since the start because nothing drew their pictures.</summary>
     public int ReleasedPages { get; private set; }
 
-    public TextureStore(GraphicsDevice device, string assetsRoot, PixelBufferPool pool = null)
+    public TextureStore(GraphicsDevice device, string assetsRoot, PixelBufferPool pool = null, TimeSpan? releaseAfter = null)
     {
+        _releaseAfter = releaseAfter ?? DefaultReleaseAfter;
         _device = device;
         _assetsRoot = assetsRoot;
         _pool = pool ?? PixelBufferPool.Shared;
@@ -350,7 +352,7 @@ public sealed class TextureStore : IDisposable
             }
             // Both a count and a time: frame counts alone would free a screen shown briefly at a high frame rate.
             if (_frame - page.LastUsedFrame < ReleaseAfterFrames) continue;
-            if (System.Diagnostics.Stopwatch.GetElapsedTime(page.LastUsedStamp) < ReleaseAfter) continue;
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(page.LastUsedStamp) < _releaseAfter) continue;
             foreach (var key in page.Keys)
                 if (_resident.TryGetValue(key, out var e) && e.Page == page) _resident.Remove(key);
             page.Texture.Dispose();
