@@ -14,7 +14,7 @@ namespace PetalDoll.Desktop;
 internal sealed class MakeoverTourRun
 {
     /// <summary>Time on each screen before the next measurement, so pictures no frame draws any more are given back.</summary>
-    private const float SettleSeconds = 3f;
+    private const float SettleSeconds = 5f;
     private const float StepShowSeconds = 0.5f;
 
     private readonly int _dolls;
@@ -153,6 +153,8 @@ internal sealed class MakeoverTourRun
         Console.WriteLine($"tour_{moment}_gc_counts: {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
         Console.WriteLine($"tour_{moment}_textures_mb: {(_host.Textures.ResidentBytes / 1048576.0).ToString("0.0", inv)}");
         Console.WriteLine($"tour_{moment}_texture_pages: {_host.Textures.PageCount}");
+        // Read after the figures above: how much of the heap was live, and how much garbage not yet collected.
+        Console.WriteLine($"tour_{moment}_gc_live_mb: {(GC.GetTotalMemory(forceFullCollection: true) / 1048576.0).ToString("0.0", inv)}");
         if (Environment.GetEnvironmentVariable("PETALDOLL_TOUR_PAGES") == "1")
             foreach (var page in _host.Textures.DescribePages()) Console.WriteLine($"tour_{moment}_page: {page}");
         Console.Out.Flush();

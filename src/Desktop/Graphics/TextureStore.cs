@@ -57,10 +57,29 @@ public sealed class TextureStore : IDisposable
         /// <summary>The last use already seen by a sweep: the quiet time counts from the sweep after it.</summary>
         public long SweptFrame;
         public bool Pinned;
+        public bool Moving;
         public long Bytes;
     }
 
-    private readonly record struct Entry(TextureSlot Slot, Page Page);
+    private sealed class Entry
+    {
+        public TextureSlot Slot;
+        public Page Page;
+        public long LastUsedFrame;
+        public Entry(TextureSlot slot, Page page, long frame) { Slot = slot; Page = page; LastUsedFrame = frame; }
+    }
+
+    /// <summary>The pictures still drawn from a page that is mostly unused, decoding again to go onto a page of their own.</summary>
+    private sealed class Move
+    {
+        public Page From;
+        public Dictionary<string, Task<DecodedPicture>> Pictures;
+    }
+
+    /// <summary>A page whose drawn pictures fill less than this share of it moves them to a new page and is freed.</summary>
+    public const double SparseShare = 0.4;
+    /// <summary>Pages smaller than this are not worth moving.</summary>
+    public const long MoveAtLeastBytes = 1L << 20;
 
     private readonly GraphicsDevice _device;
     private readonly string _assetsRoot;
@@ -70,11 +89,13 @@ public sealed class TextureStore : IDisposable
     private readonly Dictionary<string, Task<DecodedPicture>> _decoding = new(StringComparer.Ordinal);
     private readonly List<List<string>> _aheadBatches = new();
     private readonly List<Page> _pages = new();
+    private readonly List<Move> _moves = new();
     private readonly List<string> _needed = new();
     private readonly List<string> _ahead = new();
     private readonly HashSet<string> _seen = new(StringComparer.Ordinal);
     private readonly PixelTextureUploads _pixels;
     private long _frame, _lastDecodeFrame;
+    private bool _giveBackPending;
 
     public TextureSlot White { get; }
     /// <summary>A 1×1 transparent picture, drawn for a run-time picture that is gone.</summary>
@@ -99,7 +120,7 @@ public sealed class TextureStore : IDisposable
         _pool = pool ?? PixelBufferPool.Shared;
         _pixels = new PixelTextureUploads(device);
         White = new TextureSlot(OnePixel(255), new Rectangle(0, 0, 1, 1), Opaque: true);
-        _resident[WhiteKey] = new Entry(White, _pages[^1]);
+        _resident[WhiteKey] = new Entry(White, _pages[^1], 0);
         Transparent = new TextureSlot(OnePixel(0), new Rectangle(0, 0, 1, 1));
     }
 
@@ -130,7 +151,7 @@ public sealed class TextureStore : IDisposable
         if (string.IsNullOrEmpty(key)) return White;
         if (_resident.TryGetValue(key, out var entry))
         {
-            entry.Page.LastUsedFrame = _frame;
+            entry.LastUsedFrame = entry.Page.LastUsedFrame = _frame;
             return entry.Slot;
         }
         // Run-time pictures (decoded photos): a disposed one draws as nothing rather than failing.
@@ -139,7 +160,7 @@ public sealed class TextureStore : IDisposable
         _needed.Add(key);
         LoadNow(_needed);
         entry = _resident[key];
-        entry.Page.LastUsedFrame = _frame;
+        entry.LastUsedFrame = entry.Page.LastUsedFrame = _frame;
         return entry.Slot;
     }
 
@@ -175,7 +196,7 @@ public sealed class TextureStore : IDisposable
             if (_resident.TryGetValue(key, out var entry))
             {
                 // A hidden picture is still in use: its screen is only covered for now.
-                entry.Page.LastUsedFrame = _frame;
+                entry.LastUsedFrame = entry.Page.LastUsedFrame = _frame;
                 continue;
             }
             if (PixelTexture.IsPixelKey(key) || !_seen.Add(key)) continue;
@@ -186,6 +207,7 @@ public sealed class TextureStore : IDisposable
         if (_needed.Count > 0) LoadNow(_needed);
         if (_ahead.Count > 0) DecodeAhead(_ahead);
         AdoptFinishedAhead();
+        FinishMoves();
         if (_frame % SweepEveryFrames == 0) Sweep();
     }
 
@@ -282,9 +304,9 @@ public sealed class TextureStore : IDisposable
     public const long AheadBytesPerFrame = 8L << 20;
 
     /// <summary>Lays decoded pictures out on pages, tallest first on shelves, uploads them and hands their buffers back.</summary>
-    private void Upload(IReadOnlyList<DecodedPicture> pictures)
+    private void Upload(IReadOnlyList<DecodedPicture> pictures, bool replace = false)
     {
-        var order = pictures.Where(p => !_resident.ContainsKey(p.Key))
+        var order = pictures.Where(p => replace || !_resident.ContainsKey(p.Key))
             .OrderByDescending(p => p.Height).ThenBy(p => p.Key, StringComparer.Ordinal).ToList();
         var placed = new List<(DecodedPicture Picture, int X, int Y)>();
         ShelfPacker packer = null;
@@ -296,7 +318,7 @@ public sealed class TextureStore : IDisposable
                 var own = new Texture2D(_device, p.PaddedWidth, p.PaddedHeight, false, SurfaceFormat.Color);
                 own.SetData(0, null, p.Pixels, 0, p.PaddedBytes);
                 var page = AddPage(own, new[] { p.Key }, pinned: false);
-                _resident[p.Key] = new Entry(new TextureSlot(own, new Rectangle(p.Padding, p.Padding, p.Width, p.Height), p.Opaque), page);
+                Place(p.Key, new TextureSlot(own, new Rectangle(p.Padding, p.Padding, p.Width, p.Height), p.Opaque), page);
                 continue;
             }
             if (packer == null || !packer.TryPlace(p.PaddedWidth, p.PaddedHeight, out var x, out var y))
@@ -309,6 +331,13 @@ public sealed class TextureStore : IDisposable
         }
         FlushPage(placed);
         foreach (var p in pictures) { _pool.Return(p.Pixels); p.Pixels = null; }
+    }
+
+    /// <summary>Points a key at its new place; a moved picture keeps its record of use.</summary>
+    private void Place(string key, TextureSlot slot, Page page)
+    {
+        if (_resident.TryGetValue(key, out var old)) { old.Slot = slot; old.Page = page; }
+        else _resident[key] = new Entry(slot, page, _frame);
     }
 
     /// <summary>One texture for the pictures placed so far, only as large as they need.</summary>
@@ -325,7 +354,7 @@ public sealed class TextureStore : IDisposable
             var (p, x, y) = placed[i];
             texture.SetData(0, new Rectangle(x, y, p.PaddedWidth, p.PaddedHeight), p.Pixels, 0, p.PaddedBytes);
             keys[i] = p.Key;
-            _resident[p.Key] = new Entry(new TextureSlot(texture, new Rectangle(x + p.Padding, y + p.Padding, p.Width, p.Height), p.Opaque), page);
+            Place(p.Key, new TextureSlot(texture, new Rectangle(x + p.Padding, y + p.Padding, p.Width, p.Height), p.Opaque), page);
         }
         placed.Clear();
     }
@@ -353,22 +382,84 @@ public sealed class TextureStore : IDisposable
             // Both a count and a time: frame counts alone would free a screen shown briefly at a high frame rate.
             if (_frame - page.LastUsedFrame < ReleaseAfterFrames) continue;
             if (System.Diagnostics.Stopwatch.GetElapsedTime(page.LastUsedStamp) < _releaseAfter) continue;
-            foreach (var key in page.Keys)
-                if (_resident.TryGetValue(key, out var e) && e.Page == page) _resident.Remove(key);
-            page.Texture.Dispose();
-            ResidentBytes -= page.Bytes;
-            ReleasedPages++;
-            _pages.RemoveAt(i--);
+            Release(page);
+            i--;
         }
-        // Nothing decoding for a while: the spare buffers go too.
-        if (_decoding.Count == 0 && _frame - _lastDecodeFrame > ReleaseAfterFrames && _pool.HeldBytes > 0)
+        for (var i = 0; i < _pages.Count; i++)
+            if (!_pages[i].Pinned && !_pages[i].Moving && _pages[i].Bytes >= MoveAtLeastBytes && _pages[i].LastUsedFrame == _frame) StartMoveIfSparse(_pages[i]);
+        var settled = _decoding.Count == 0 && _moves.Count == 0 && _frame - _lastDecodeFrame > ReleaseAfterFrames;
+        if (settled && _pool.HeldBytes > 0) { _pool.Trim(); _giveBackPending = true; }
+        if (ReleasedPages != released) _giveBackPending = true;
+        // A screen that has settled after a change: what the last one used goes back to the system now,
+        // in one short pause, rather than staying resident until the collector next runs by itself.
+        if (_giveBackPending && settled)
         {
-            var held = _pool.HeldBytes;
-            _pool.Trim();
-            // Several megabytes of buffers just let go, on a screen that has settled: collect them now, not whenever the next burst comes.
-            if (held >= 4 << 20) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            _giveBackPending = false;
+            MemoryGiveBack.Now();
         }
-        if (ReleasedPages != released) NativeHeap.Trim();
+    }
+
+    private void Release(Page page)
+    {
+        foreach (var key in page.Keys)
+            if (_resident.TryGetValue(key, out var e) && e.Page == page) _resident.Remove(key);
+        page.Texture.Dispose();
+        ResidentBytes -= page.Bytes;
+        ReleasedPages++;
+        _pages.Remove(page);
+    }
+
+    /// <summary>
+    /// A page still drawn from, but mostly by pictures no frame has drawn for a while (the lobby's
+    /// dolls, with one of them now on screen): the pictures still drawn decode again in the
+    /// background and go onto a page of their own, and then the old page is freed. Nothing pops:
+    /// the old page serves until the new one is up.
+    /// </summary>
+    private void StartMoveIfSparse(Page page)
+    {
+        long used = 0;
+        var keep = new List<string>();
+        foreach (var key in page.Keys)
+        {
+            if (!_resident.TryGetValue(key, out var e) || e.Page != page) continue;
+            // Unused only once it has been quiet as long as a whole page must be to go.
+            if (_frame - e.LastUsedFrame >= ReleaseAfterFrames) continue;
+            keep.Add(key);
+            used += 4L * (e.Slot.Bounds.Width + 2 * Padding) * (e.Slot.Bounds.Height + 2 * Padding);
+        }
+        if (used >= page.Bytes * SparseShare) return;
+        page.Moving = true;
+        var move = new Move { From = page, Pictures = new Dictionary<string, Task<DecodedPicture>>(StringComparer.Ordinal) };
+        foreach (var key in keep) move.Pictures[key] = StartDecode(key);
+        _moves.Add(move);
+        _lastDecodeFrame = _frame;
+    }
+
+    private void FinishMoves()
+    {
+        for (var m = 0; m < _moves.Count; m++)
+        {
+            var move = _moves[m];
+            if (move.Pictures.Values.Any(t => !t.IsCompleted)) continue;
+            _moves.RemoveAt(m--);
+            var pictures = new List<DecodedPicture>();
+            foreach (var (key, t) in move.Pictures)
+            {
+                if (!t.IsCompletedSuccessfully) continue;
+                // Still on the old page (not freed meanwhile): it moves.
+                if (_resident.TryGetValue(key, out var e) && e.Page == move.From) pictures.Add(t.Result);
+                else _pool.Return(t.Result.Pixels);
+            }
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (pictures.Count > 0) Upload(pictures, replace: true);
+            // A picture whose decode failed stays where it was: the page stays with it.
+            var stranded = false;
+            foreach (var key in move.From.Keys)
+                if (_resident.TryGetValue(key, out var e) && e.Page == move.From && move.Pictures.ContainsKey(key)) stranded = true;
+            move.From.Moving = false;
+            if (!stranded && _pages.Contains(move.From)) Release(move.From);
+            LoadMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        }
     }
 
     /// <summary>Uploads a folder prepared before the window had a GPU (see <see cref="Pack"/>).</summary>
@@ -382,7 +473,7 @@ public sealed class TextureStore : IDisposable
             foreach (var (key, bounds, opaque) in p.Slots)
             {
                 _knownOpaque[key] = opaque;
-                _resident.TryAdd(key, new Entry(new TextureSlot(texture, bounds, opaque), page));
+                _resident.TryAdd(key, new Entry(new TextureSlot(texture, bounds, opaque), page, _frame));
             }
         }
     }
@@ -531,8 +622,9 @@ public sealed class TextureStore : IDisposable
         foreach (var p in _pages) p.Texture.Dispose();
         _pages.Clear();
         _resident.Clear();
-        foreach (var t in _decoding.Values)
+        foreach (var t in _decoding.Values.Concat(_moves.SelectMany(m => m.Pictures.Values)))
             if (t.IsCompletedSuccessfully) _pool.Return(t.Result.Pixels);
         _decoding.Clear();
+        _moves.Clear();
     }
 }
