@@ -127,7 +127,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         _fonts = _session.Fonts;
         _executor.Fonts = _fonts;
         // Decoded by the boot; uploaded with the first frame that draws them.
-        _textures.AddDecoded(_session.FirstPictures);
+        _textures.AddDecoding(_session.FirstPictures);
         _session.FirstPictures.Clear();
         CameraCapture.Backend = new GpuCameraCapture(() => _world, _executor, _fonts);
         _frames = 1;
@@ -417,7 +417,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         _quitNotified = true;
         var seconds = _clock.Elapsed.TotalSeconds;
         Engine.Debug.Log(FormattableString.Invariant(
-            $"host: {_frames} frames in {seconds:0.0} s ({_frames / Math.Max(seconds, 1e-3):0} per second), drawing {1000 * _drawSeconds / Math.Max(1, _drawn):0.00} ms a frame on the CPU, {_textures?.PageCount ?? 0} texture pages"));
+            $"host: {_frames} frames in {seconds:0.0} s ({_frames / Math.Max(seconds, 1e-3):0} per second), drawing {1000 * _drawSeconds / Math.Max(1, _drawn):0.00} ms a frame on the CPU, {_textures?.PageCount ?? 0} texture pages, {GC.CollectionCount(0)} collections pausing {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms"));
         _world.NotifyQuit();
     }
 

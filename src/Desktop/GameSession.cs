@@ -19,8 +19,8 @@ public sealed class GameSession
     public IAudioBackend Audio { get; private set; }
     /// <summary>The first frame, already stepped and laid out; the window draws it, then clears this.</summary>
     public DrawList FirstFrame { get; internal set; }
-    /// <summary>Pictures the first frame draws (shown or hidden under the loading screen), decoded.</summary>
-    public List<DecodedPicture> FirstPictures { get; } = new();
+    /// <summary>Pictures the first frame draws (shown or hidden under the loading screen), decoding on workers since the boot laid the frame out.</summary>
+    public List<(string Key, Task<DecodedPicture> Decoding)> FirstPictures { get; } = new();
     /// <summary>A missing or malformed asset met inside a component hook: the game cannot go on.</summary>
     public AssetException Fatal { get; private set; }
 
@@ -133,19 +133,15 @@ public sealed class GameSession
         var list = new DrawList();
         FrameRenderer.Build(s.World, list, s.Fonts);
         s.FirstFrame = list;
-        // Everything that frame draws, hidden or not: what the loading screen covers is uncovered a second later.
+        // Everything that frame draws, hidden or not: what the loading screen covers is uncovered a
+        // second later. Topmost first, so the pictures on screen are ready soonest; the window waits
+        // for those alone.
         var keys = PicturesOf(list);
-        var decoded = new DecodedPicture[keys.Count];
-        try
+        for (var i = keys.Count - 1; i >= 0; i--)
         {
-            Parallel.For(0, keys.Count, i => decoded[i] = PictureDecoding.Decode(assets, keys[i], TextureStore.Padding, PixelBufferPool.Shared));
+            var key = keys[i];
+            s.FirstPictures.Add((key, Task.Run(() => PictureDecoding.Decode(assets, key, TextureStore.Padding, PixelBufferPool.Shared))));
         }
-        catch (AggregateException e) when (HostRun.AssetErrorIn(e) is { } asset)
-        {
-            foreach (var d in decoded) PixelBufferPool.Shared.Return(d?.Pixels);
-            throw asset;
-        }
-        s.FirstPictures.AddRange(decoded);
         StartupTrace.Mark("decode");
         return s;
     }

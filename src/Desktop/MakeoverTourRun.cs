@@ -155,6 +155,9 @@ internal sealed class MakeoverTourRun
         Console.WriteLine($"tour_{moment}_texture_pages: {_host.Textures.PageCount}");
         // Read after the figures above: how much of the heap was live, and how much garbage not yet collected.
         Console.WriteLine($"tour_{moment}_gc_live_mb: {(GC.GetTotalMemory(forceFullCollection: true) / 1048576.0).ToString("0.0", inv)}");
+        // PETALDOLL_TOUR_SHOTS=DIR: the screen at each measurement, to see what it was measured on.
+        if (Environment.GetEnvironmentVariable("PETALDOLL_TOUR_SHOTS") is { Length: > 0 } shots)
+            _host.SaveScreen(Path.Combine(shots, $"tour_{moment}.png"));
         if (Environment.GetEnvironmentVariable("PETALDOLL_TOUR_PAGES") == "1")
             foreach (var page in _host.Textures.DescribePages()) Console.WriteLine($"tour_{moment}_page: {page}");
         Console.Out.Flush();

@@ -224,17 +224,21 @@ public sealed class TextureStore : IDisposable
         if (batch.Count > 0) { _aheadBatches.Add(batch); _lastDecodeFrame = _frame; }
     }
 
-    /// <summary>Pictures decoded elsewhere (before the window had a GPU) to upload when first drawn or with the next frame.</summary>
-    public void AddDecoded(IReadOnlyList<DecodedPicture> pictures)
+    /// <summary>Pictures decoding elsewhere (started before the window had a GPU): uploaded when first drawn, or once done.</summary>
+    public void AddDecoding(IReadOnlyList<(string Key, Task<DecodedPicture> Decoding)> pictures)
     {
         var batch = new List<string>(pictures.Count);
-        foreach (var p in pictures)
+        foreach (var (key, task) in pictures)
         {
-            if (_resident.ContainsKey(p.Key) || _decoding.ContainsKey(p.Key)) { _pool.Return(p.Pixels); continue; }
-            _decoding[p.Key] = Task.FromResult(p);
-            batch.Add(p.Key);
+            if (_resident.ContainsKey(key) || _decoding.ContainsKey(key))
+            {
+                task.ContinueWith(t => _pool.Return(t.Result.Pixels), TaskContinuationOptions.OnlyOnRanToCompletion);
+                continue;
+            }
+            _decoding[key] = task;
+            batch.Add(key);
         }
-        if (batch.Count > 0) _aheadBatches.Add(batch);
+        if (batch.Count > 0) { _aheadBatches.Add(batch); _lastDecodeFrame = _frame; }
     }
 
     private Task<DecodedPicture> StartDecode(string key)
