@@ -25,6 +25,7 @@ var lobby = new List<double>();
 var interactive = new List<double>();
 var bare = new List<double>();
 var firstFillMs = double.NaN;
+var traces = new List<(string Mark, double Ms)>();
 var gameDll = Path.Combine(gameDir, "PetalDollStudio.dll");
 // One unmeasured run of each warms the file cache, as a player's second launch would be.
 Time(gameDll, root, "--startup-report", "--data-dir", dataDir);
@@ -36,6 +37,7 @@ for (var i = 0; i < runs; i++)
     lobby.Add(marks["lobby_drawn_stamp"]);
     interactive.Add(marks["interactive_stamp"]);
     firstFillMs = marks["first_fill_ms"];
+    foreach (var (mark, ms) in marks) if (mark.StartsWith("trace.")) traces.Add((mark, ms));
     bare.Add(Time(Path.Combine(bareDir, "BareWindow.dll"), root, "--stamp")["first_frame_stamp"]);
 }
 var g = Median(game);
@@ -49,6 +51,9 @@ Print("startup.interactive_ms", interactive, "ms");
 Console.WriteLine(FormattableString.Invariant($"startup.first_fill_ms: {firstFillMs:0} ms"));
 // Each run's ratio against the bare window run right after it, so a busy moment hits both.
 Print("startup.interactive_ratio", ratios, "", "0.000");
+// Where the time goes inside the game (its own milestones, ms since the process started; medians).
+foreach (var mark in traces.Select(t => t.Mark).Distinct())
+    Console.WriteLine(FormattableString.Invariant($"startup.{mark}_ms: {Median(traces.Where(t => t.Mark == mark).Select(t => t.Ms).ToList()):0.0} ms"));
 return 0;
 
 static void Print(string name, List<double> xs, string unit, string format = "0.0")
@@ -85,6 +90,11 @@ static Dictionary<string, double> Time(string dll, string workDir, params string
     var marks = new Dictionary<string, double>();
     foreach (var line in stdout.Result.Split('\n'))
     {
+        // "startup_trace: main=41 window=208 ...": the game's milestones, as "trace.NAME".
+        if (line.StartsWith("startup_trace: "))
+            foreach (var pair in line["startup_trace: ".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                if (pair.Split('=') is [var name, var ms] && !name.StartsWith('+') && double.TryParse(ms, NumberStyles.Float, CultureInfo.InvariantCulture, out var at))
+                    marks["trace." + name] = at;
         var colon = line.IndexOf(": ", StringComparison.Ordinal);
         if (colon < 0 || !double.TryParse(line[(colon + 2)..].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var value)) continue;
         var key = line[..colon];
