@@ -6,6 +6,8 @@
 // first present after which a press on the lobby's Play button reaches that button, with the
 // loading screen's first one-second fill over.
 // Usage: dotnet run -c Release --project bench/Startup [-- RUNS] (default 11: the machine jitters by tens of ms)
+// STARTUP_GAME=PATH times that build of the game instead of a fresh publish: a .dll runs under
+// `dotnet` (the `dotnet run` build), anything else is started as it is (an unpacked package).
 using System.Diagnostics;
 using System.Globalization;
 
@@ -15,7 +17,17 @@ var outDir = Path.Combine(Path.GetTempPath(), "petaldoll-startup-bench");
 var gameDir = Path.Combine(outDir, "game");
 var bareDir = Path.Combine(outDir, "bare");
 
-BenchBuild.Publish(Path.Combine(root, "src", "Desktop", "PetalDoll.Desktop.csproj"), gameDir);
+var gameExe = Environment.GetEnvironmentVariable("STARTUP_GAME") is { Length: > 0 } chosen ? Path.GetFullPath(chosen) : null;
+if (gameExe == null)
+{
+    BenchBuild.Publish(Path.Combine(root, "src", "Desktop", "PetalDoll.Desktop.csproj"), gameDir);
+    gameExe = Path.Combine(gameDir, "PetalDollStudio.dll");
+}
+else if (!File.Exists(gameExe))
+{
+    Console.Error.WriteLine($"STARTUP_GAME: no such file {gameExe}");
+    return 2;
+}
 BenchBuild.Publish(Path.Combine(root, "bench", "BareWindow", "BareWindow.csproj"), bareDir);
 
 using var display = VirtualDisplay.StartIfNeeded();
@@ -26,7 +38,7 @@ var interactive = new List<double>();
 var bare = new List<double>();
 var firstFillMs = double.NaN;
 var traces = new List<(string Mark, double Ms)>();
-var gameDll = Path.Combine(gameDir, "PetalDollStudio.dll");
+var gameDll = gameExe;
 // One unmeasured run of each warms the file cache, as a player's second launch would be.
 Time(gameDll, root, "--startup-report", "--data-dir", dataDir);
 Time(Path.Combine(bareDir, "BareWindow.dll"), root, "--stamp");
@@ -79,8 +91,9 @@ static double Median(List<double> xs) => Quantile(xs.OrderBy(x => x).ToArray(), 
 /// <summary>Runs one program; answers its stamps as milliseconds since the process was started, and its plain numbers as given.</summary>
 static Dictionary<string, double> Time(string dll, string workDir, params string[] args)
 {
-    var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = workDir };
-    psi.ArgumentList.Add(dll);
+    var viaDotnet = dll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+    var psi = new ProcessStartInfo(viaDotnet ? "dotnet" : dll) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = workDir };
+    if (viaDotnet) psi.ArgumentList.Add(dll);
     foreach (var a in args) psi.ArgumentList.Add(a);
     var started = Stopwatch.GetTimestamp();
     using var p = Process.Start(psi)!;

@@ -12,14 +12,16 @@ internal static class GameBootBridge
     /// <summary>Builds the main scene and shows the lobby before the window shows anything (no time passes).</summary>
     public static void StepAhead(World world) => GameBoot.StepToLobby(world);
 
-    public static void Start(World world, HostOptions options)
+    public static void Start(World world, HostOptions options) => GameBoot.Start(world, Services(options));
+
+    /// <summary>--design: the item design tool, editing the item files of the assets folder in use.</summary>
+    public static void StartDesign(World world, HostOptions options) => GameBoot.StartDesign(world, Services(options));
+
+    private static HostServices Services(HostOptions options) => new()
     {
-        GameBoot.Start(world, new HostServices
-        {
-            Device = Device.Current,
-            DataFolder = AppPaths.PersistentDataPath,
-            Seed = options.Seed,
-            PlayOnStart = options.Play,
-        });
-    }
+        Device = Device.Current,
+        DataFolder = AppPaths.PersistentDataPath,
+        Seed = options.Seed,
+        PlayOnStart = options.Play,
+    };
 }

@@ -191,6 +191,9 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         BeforeStep?.Invoke(_world, dt);
         if (_exitRequested) return;
         _world.Step(dt);
+        // A tool in hand is the pointer: the game asks for the cursor to go, frame by frame.
+        var cursor = !_world.Input.CursorHidden;
+        if (IsMouseVisible != cursor) IsMouseVisible = cursor;
         (_audio as DeferredAudioBackend)?.Pump();
         _frames++;
         _session.ThrowIfFatal();
@@ -339,7 +342,8 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         // Read before anything else: this is the moment the frame is on screen.
         var presentedAt = Stopwatch.GetTimestamp();
         // After the game's first present: the note for the next start costs this one nothing.
-        _session?.RememberLoadedAssets();
+        // The design tool loads other assets than the game: its start is not the one to remember.
+        if (!_options.Design) _session?.RememberLoadedAssets();
         if (_session != null && !_sessionPresented)
         {
             // The game's time runs from the moment its first frame is seen: the loading screen's fill is on screen for all of its second.

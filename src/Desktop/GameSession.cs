@@ -155,9 +155,22 @@ public sealed class GameSession
         if (!assets.SequenceEqual(_assetList)) WriteLines(_assetListPath, assets);
     }
 
+    /// <summary>Largest start-up list read: a few hundred asset names take some kilobytes.</summary>
+    public const int MaxStartupAssetsBytes = 1 << 20;
+
     private static string[] ReadLines(string path)
     {
-        try { return File.Exists(path) ? File.ReadAllLines(path) : Array.Empty<string>(); }
+        try
+        {
+            if (!File.Exists(path)) return Array.Empty<string>();
+            return DataFile.ReadAllText(path, MaxStartupAssetsBytes).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        }
+        catch (DataFileException e)
+        {
+            // Only a head start: without it the boot loads the same assets itself.
+            Engine.Debug.LogWarning($"{StartupAssetsFile} ignored: {e.Message}");
+            return Array.Empty<string>();
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Array.Empty<string>(); }
     }
 

@@ -13,7 +13,7 @@ public sealed class HostOptions
 {
     public const string Usage =
         "usage: PetalDollStudio [--data-dir DIR] [--screenshot FILE [--after SECONDS]] [--seed N] " +
-        "[--contact-sheet FILE] [--window WxH] [--assets DIR] [--first-frame-exit] [--play] [--startup-report] [--makeover-tour N]";
+        "[--contact-sheet FILE] [--window WxH] [--assets DIR] [--first-frame-exit] [--play] [--verbose] [--design] [--version] [--startup-report] [--makeover-tour N]";
 
     /// <summary>Folder for preferences, the save file and photos; null = the user's application-data folder.</summary>
     public string DataDir { get; private set; }
@@ -35,8 +35,14 @@ public sealed class HostOptions
     public bool ShowHelp { get; private set; }
     /// <summary>Press Play in the first lobby: the current doll's makeover opens at its saved step.</summary>
     public bool Play { get; private set; }
+    /// <summary>Print the version line and exit.</summary>
+    public bool ShowVersion { get; private set; }
+    /// <summary>Open the item design tool instead of the game.</summary>
+    public bool Design { get; private set; }
     /// <summary>Assets folder to use instead of the one found beside the game (tools, tests).</summary>
     public string AssetsDir { get; private set; }
+    /// <summary>Echo the whole debug log to the terminal, not only its warnings and errors.</summary>
+    public bool Verbose { get; private set; }
 
     /// <summary>Runs that must give the same pixels every time step a fixed 1/60 s per frame.</summary>
     public bool Deterministic => ScreenshotFile != null || ContactSheetFile != null;
@@ -105,15 +111,29 @@ public sealed class HostOptions
                     o.Play = true;
                     break;
                 case "--assets": o.AssetsDir = NonEmpty(arg, Value()); break;
+                case "--verbose":
+                    if (inline != null) throw new UsageException($"--verbose takes no value; {Usage}");
+                    o.Verbose = true;
+                    break;
                 case "--help": case "-h": o.ShowHelp = true; break;
+                case "--version":
+                    if (inline != null) throw new UsageException($"--version takes no value; {Usage}");
+                    o.ShowVersion = true;
+                    break;
+                case "--design":
+                    if (inline != null) throw new UsageException($"--design takes no value; {Usage}");
+                    o.Design = true;
+                    break;
                 default: throw new UsageException($"unknown option '{args[i]}'; {Usage}");
             }
         }
-        if (o.MakeoverTour > 0 && (o.ScreenshotFile != null || o.ContactSheetFile != null || o.StartupReport || o.FirstFrameExit || o.Play))
+        if (o.MakeoverTour > 0 && (o.ScreenshotFile != null || o.ContactSheetFile != null || o.StartupReport || o.FirstFrameExit || o.Play || o.Design))
             throw new UsageException($"--makeover-tour is a run of its own; {Usage}");
         if (afterGiven && o.ScreenshotFile == null) throw new UsageException($"--after goes with --screenshot; {Usage}");
         if (o.ScreenshotFile != null && o.ContactSheetFile != null)
             throw new UsageException($"--screenshot and --contact-sheet are separate runs; {Usage}");
+        if (o.Design && o.ContactSheetFile != null)
+            throw new UsageException($"--design and --contact-sheet are separate runs; {Usage}");
         return o;
     }
 

@@ -32,25 +32,39 @@ public static class HostRun
             stdout.WriteLine(HostOptions.Usage);
             return ExitOk;
         }
+        if (options.ShowVersion)
+        {
+            stdout.WriteLine(BuildInfo.Line);
+            return ExitOk;
+        }
 
         try
         {
             if (options.AssetsDir != null) Resources.Root = options.AssetsDir;
             // The data folder must be fixed before anything reads preferences or writes the log.
             if (options.DataDir != null) AppPaths.PersistentDataPath = options.DataDir;
+            if (File.Exists(AppPaths.PersistentDataPath))
+            {
+                stderr.WriteLine($"PetalDollStudio: the data folder {AppPaths.PersistentDataPath} is a file, not a folder; {HostOptions.Usage}");
+                return ExitUsageOrAsset;
+            }
             try { Directory.CreateDirectory(AppPaths.PersistentDataPath); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                stderr.WriteLine($"PetalDollStudio: cannot use the data folder {AppPaths.PersistentDataPath}: {e.Message}");
-                return ExitFailure;
+                stderr.WriteLine($"PetalDollStudio: cannot use the data folder {AppPaths.PersistentDataPath}: {DataFile.OneLine(e.Message)}");
+                // A folder named on the command line is bad input; the default one failing is the machine's.
+                return options.DataDir != null ? ExitUsageOrAsset : ExitFailure;
             }
             Engine.Debug.Configure(AppPaths.PersistentDataPath);
+            // The terminal gets what needs attention; Player.log keeps every line.
+            Engine.Debug.ConsoleLevel = options.Verbose ? Engine.LogLevel.Info : Engine.LogLevel.Warning;
+            Engine.Debug.Log(BuildInfo.Line);
             Device.Current = new DesktopDeviceServices { DataPath = AppPaths.PersistentDataPath };
 
             StartupTrace.Mark("configured");
             var sheet = options.ContactSheetFile != null ? new ContactSheetRun() : null;
-            using var host = sheet != null
-                ? GameHost.Create(options, sheet.Boot)
+            using var host = sheet != null ? GameHost.Create(options, sheet.Boot)
+                : options.Design ? GameHost.Create(options, GameBootBridge.StartDesign)
                 : GameHost.Create(options, GameBootBridge.Start, GameBootBridge.StepAhead, GameBootBridge.Probe);
             if (sheet != null) host.AfterFirstFrames(2, () => sheet.Render(host));
             if (options.MakeoverTour > 0) host.BeforeStep = new MakeoverTourRun(host, options.MakeoverTour).BeforeStep;

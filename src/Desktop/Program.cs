@@ -5,5 +5,9 @@ namespace PetalDoll.Desktop;
 internal static class Program
 {
     [STAThread]
-    private static int Main(string[] args) => HostRun.Run(args);
+    private static int Main(string[] args)
+    {
+        WindowsConsole.AttachToParent();
+        return HostRun.Run(args);
+    }
 }

@@ -1,4 +1,5 @@
 using PetalDoll.Desktop;
+using PetalDoll.Engine;
 
 namespace PetalDoll.Desktop.Tests;
 
@@ -54,6 +55,10 @@ public class HostOptionsTests
     [InlineData("--makeover-tour many", "--makeover-tour wants a number")]
     [InlineData("--makeover-tour 3 --play", "--makeover-tour is a run of its own")]
     [InlineData("--makeover-tour 3 --screenshot a.png", "--makeover-tour is a run of its own")]
+    [InlineData("--verbose=yes", "--verbose takes no value")]
+    [InlineData("--version=2", "--version takes no value")]
+    [InlineData("--design=1", "--design takes no value")]
+    [InlineData("--design --contact-sheet b.png", "separate runs")]
     public void Bad_command_lines_give_one_line_with_the_usage(string line, string expected)
     {
         var e = Assert.Throws<UsageException>(() => HostOptions.Parse(line.Split(' ')));
@@ -71,5 +76,35 @@ public class HostOptionsTests
         Assert.StartsWith("PetalDollStudio: unknown option '--frobnicate'", err.ToString());
         Assert.Single(err.ToString().TrimEnd().Split('\n'));
         Assert.Equal("", output.ToString());
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_exits_2_with_one_line()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "petaldoll-not-a-folder-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(file, "");
+        var (output, err) = (new StringWriter(), new StringWriter());
+        try
+        {
+            Assert.Equal(2, HostRun.Run(new[] { "--data-dir", file }, output, err));
+        }
+        finally
+        {
+            AppPaths.PersistentDataPath = null;
+            File.Delete(file);
+        }
+        Assert.StartsWith($"PetalDollStudio: the data folder {file} is a file, not a folder", err.ToString());
+        Assert.Single(err.ToString().TrimEnd().Split('\n'));
+    }
+
+    [Fact]
+    public void Version_prints_one_line_with_the_version_and_build_date_and_exits_0()
+    {
+        var (output, err) = (new StringWriter(), new StringWriter());
+        Assert.Equal(0, HostRun.Run(new[] { "--version" }, output, err));
+        var line = Assert.Single(output.ToString().TrimEnd().Split('\n'));
+        Assert.Matches(@"^Petal Doll Studio \d+\.\d+\.\d+ \(built \d{4}-\d\d-\d\d, [a-z]+-[a-z0-9]+\)$", line);
+        Assert.Equal(BuildInfo.Line, line);
+        Assert.Equal("", err.ToString());
     }
 }

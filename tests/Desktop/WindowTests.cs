@@ -67,6 +67,34 @@ public class WindowTests : IDisposable
                 colours.Add(img.Data[o] << 16 | img.Data[o + 1] << 8 | img.Data[o + 2]);
             }
         Assert.True(colours.Count > 20, $"only {colours.Count} colours: a blank frame");
+        // Each run's entries in the log start with the build's version line.
+        Assert.EndsWith(" " + BuildInfo.Line, File.ReadLines(Path.Combine(dir, "data", "Player.log")).First());
+    }
+
+    [Fact]
+    public void Design_run_opens_the_item_design_tool_and_writes_no_item_file_it_was_not_asked_to()
+    {
+        var dir = TempDir();
+        // The game's assets linked, the item files copied: whatever the tool writes stays here.
+        var assets = Path.Combine(dir, "assets");
+        Directory.CreateDirectory(assets);
+        foreach (var entry in Directory.EnumerateFileSystemEntries(AppPaths.AssetsPath))
+            if (Path.GetFileName(entry) != "ItemData")
+                File.CreateSymbolicLink(Path.Combine(assets, Path.GetFileName(entry)), entry);
+        var items = Path.Combine(AppPaths.AssetsPath, "ItemData");
+        foreach (var file in Directory.EnumerateFiles(items, "*.json", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(assets, "ItemData", Path.GetRelativePath(items, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        var shot = Path.Combine(dir, "design.png");
+        var (code, _, err) = RunGame("--design", "--assets", assets, "--data-dir", Path.Combine(dir, "data"), "--screenshot", shot, "--after", "1");
+        Assert.True(code == 0, $"exit {code}: {err}");
+        Assert.Contains("Check Default Data", File.ReadAllText(Path.Combine(dir, "data", "Player.log")));
+        Assert.True(new FileInfo(shot).Length > 10_000, "a screenshot of the tool");
+        foreach (var file in Directory.EnumerateFiles(items, "*.json", SearchOption.AllDirectories))
+            Assert.Equal(File.ReadAllText(file), File.ReadAllText(Path.Combine(assets, "ItemData", Path.GetRelativePath(items, file))));
     }
 
     [Fact]
@@ -132,6 +160,50 @@ public class WindowTests : IDisposable
         Assert.Equal(2, code);
         var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Contains(lines, l => l.StartsWith("assets/Fonts/Quicksand-Bold.ttf: "));
+        Assert.DoesNotContain(lines, l => l.TrimStart().StartsWith("at "));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_terminal_gets_warnings_and_errors_unless_verbose_and_the_log_file_gets_everything(bool verbose)
+    {
+        var dir = TempDir();
+        var data = Path.Combine(dir, "data");
+        var args = new List<string> { "--data-dir", data, "--screenshot", Path.Combine(dir, "shot.png"), "--after", "0.5", "--window", "360x640" };
+        if (verbose) args.Add("--verbose");
+        var (code, _, err) = RunGame(args.ToArray());
+        Assert.True(code == 0, $"exit {code}: {err}");
+        // The screenshot's own line is an ordinary one.
+        Assert.Equal(verbose, err.Contains("screenshot saved to"));
+        Assert.Contains("screenshot saved to", File.ReadAllText(Path.Combine(data, "Player.log")));
+        if (!verbose)
+            foreach (var line in err.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.Length > 13 && l[2] == ':' && l[5] == ':'))
+                Assert.True(line.Contains(" warning: ") || line.Contains(" error: "), $"an ordinary log line reached the terminal: {line}");
+    }
+
+    [Fact]
+    public void A_malformed_doll_file_stops_start_up_not_the_press_of_play()
+    {
+        var dir = TempDir();
+        // The game's assets (linked) with one doll naming an item that does not exist.
+        var assets = Path.Combine(dir, "assets");
+        var dolls = Path.Combine(assets, "DollConfig", "GamePlay");
+        Directory.CreateDirectory(dolls);
+        foreach (var entry in Directory.EnumerateFileSystemEntries(AppPaths.AssetsPath))
+            if (Path.GetFileName(entry) != "DollConfig")
+                File.CreateSymbolicLink(Path.Combine(assets, Path.GetFileName(entry)), entry);
+        var source = Path.Combine(AppPaths.AssetsPath, "DollConfig");
+        File.CreateSymbolicLink(Path.Combine(assets, "DollConfig", "Lobby"), Path.Combine(source, "Lobby"));
+        foreach (var doll in Directory.EnumerateFiles(Path.Combine(source, "GamePlay")))
+            File.Copy(doll, Path.Combine(dolls, Path.GetFileName(doll)));
+        var broken = Path.Combine(dolls, "doll_5.json");
+        File.WriteAllText(broken, File.ReadAllText(broken).Replace("\"ItemData/Eyes/eyes_02\"", "\"ItemData/Eyes/no_such_eyes\""));
+
+        var (code, _, err) = RunGame("--assets", assets, "--data-dir", Path.Combine(dir, "data"), "--screenshot", Path.Combine(dir, "x.png"), "--after", "1");
+        Assert.Equal(2, code);
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.StartsWith("assets/DollConfig/GamePlay/doll_5.json: ") && l.Contains("no_such_eyes"));
         Assert.DoesNotContain(lines, l => l.TrimStart().StartsWith("at "));
     }
 }

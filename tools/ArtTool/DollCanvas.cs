@@ -234,22 +234,42 @@ public static class Body
         return Limb(pts, radii, expand);
     }
 
-    /// <summary>Hand (palm with a thumb turned toward the body), around the hand centre.</summary>
+    /// <summary>
+    /// Relaxed hand hanging at the side, seen from the front: a palm a little wider than the wrist,
+    /// four fingers of graded length (the middle one longest) and the thumb turned toward the body.
+    /// <paramref name="expand"/> grows every edge outward (gloves).
+    /// </summary>
     public static string Hand(bool right, float expand = 0)
     {
         float s = right ? -1 : 1;
         var c = DollCanvas.HandCenter;
         float cx = right ? MirrorX(c.X) : c.X;
         const float k = 1.2f;
-        // Palm: a rounded mitten slightly longer than wide; the thumb turned toward the body.
-        string Pt(float dx, float dy)
+        string Pt(float dx, float dy, float ex = float.NaN, float ey = float.NaN)
         {
-            float ex = dx == 0 ? 0 : Math.Sign(dx) * expand;
-            float ey = dy == 0 ? 0 : Math.Sign(dy) * expand;
-            return F(cx + s * (dx * k + ex)) + "," + F(c.Y + dy * k + ey);
+            // Outward direction of this edge point: by default the sign of its offset from the centre.
+            float ox = float.IsNaN(ex) ? Math.Sign(dx) : ex, oy = float.IsNaN(ey) ? Math.Sign(dy) : ey;
+            return F(cx + s * (dx * k + ox * expand)) + "," + F(c.Y + dy * k + oy * expand);
         }
-        return $"M{Pt(-22, -40)} C{Pt(-36, -10)} {Pt(-36, 30)} {Pt(-16, 44)} C{Pt(2, 54)} {Pt(24, 40)} {Pt(26, 16)} " +
-               $"C{Pt(40, 6)} {Pt(40, -14)} {Pt(24, -18)} C{Pt(24, -34)} {Pt(18, -46)} {Pt(0.01f, -50)} C{Pt(-10, -50)} {Pt(-18, -46)} {Pt(-22, -40)} Z";
+        // Fingers from the little finger (outer side) to the index (beside the thumb): centre, tip.
+        (float x, float tip)[] fingers = { (-17.5f, 29), (-7, 39), (3.5f, 43), (13.5f, 36) };
+        const float w = 5f, notch = 7;
+        var sb = new StringBuilder();
+        sb.Append($"M{Pt(-14, -48, -1, 0)} C{Pt(-19, -36, -1, 0)} {Pt(-23.5f, -18, -1, 0)} {Pt(-22.5f, 0, -1, 0)}");
+        for (int i = 0; i < fingers.Length; i++)
+        {
+            var (fx, tip) = fingers[i];
+            float l = fx - w, r = fx + w;
+            if (i > 0) sb.Append($" Q{Pt(fx - w - 0.2f, notch - 2, 0, -1)} {Pt(l, notch + 3, -1, 0)}");
+            // Down the finger's outer side, round its tip, back up its inner side to the next notch.
+            sb.Append($" C{Pt(l, tip - 10, -1, 0)} {Pt(l + 0.5f, tip - 3, -1, 1)} {Pt(fx, tip, 0, 1)}");
+            sb.Append($" C{Pt(r - 0.5f, tip - 3, 1, 1)} {Pt(r, tip - 10, 1, 0)} {Pt(r, notch + 3, 1, 0)}");
+        }
+        // The thumb: out from the index finger's root, its tip pointing down, back to the palm.
+        sb.Append($" C{Pt(20, 6, 1, 0)} {Pt(26.5f, 6, 1, 1)} {Pt(27.5f, -2, 1, 0)}");
+        sb.Append($" C{Pt(28.5f, -10, 1, -1)} {Pt(24, -17, 1, -1)} {Pt(19, -24, 1, 0)}");
+        sb.Append($" C{Pt(17, -32, 1, 0)} {Pt(15, -40, 1, 0)} {Pt(14, -48, 1, 0)} Z");
+        return sb.ToString();
     }
 
     /// <summary>Foot seen from the front: from the ankle down to the floor line, toes turned slightly out.</summary>

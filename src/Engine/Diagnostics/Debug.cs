@@ -11,9 +11,9 @@ public readonly record struct LogEntry(LogLevel Level, string Message, string Li
 
 /// <summary>
 /// The debug log: free-form English lines for developers, never shown to the player.
-/// Every line goes to stderr as "HH:mm:ss.fff message" (warnings and errors carry a
-/// "warning:" / "error:" marker) and, once <see cref="Configure"/> has named the data folder,
-/// is appended to "Player.log" there. Writing the log never throws: a log that cannot be
+/// Every line from <see cref="ConsoleLevel"/> up goes to stderr as "HH:mm:ss.fff message" (warnings
+/// and errors carry a "warning:" / "error:" marker) and every line, once <see cref="Configure"/> has
+/// named the data folder, is appended to "Player.log" there. Writing the log never throws: a log that cannot be
 /// written must not take the game down with it.
 /// </summary>
 public static class Debug
@@ -32,6 +32,9 @@ public static class Debug
     /// <summary>Whether lines are echoed to stderr (the host may turn it off for a quiet console).</summary>
     public static bool EchoToStderr { get; set; } = true;
 
+    /// <summary>The least severe line echoed to stderr (the host keeps its terminal to warnings and errors).</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
     /// <summary>Path of the log file, or null while no data folder is configured (or it could not be opened).</summary>
     public static string LogFilePath { get; private set; }
 
@@ -47,11 +50,13 @@ public static class Debug
                 Directory.CreateDirectory(dataDir);
                 var path = Path.Combine(dataDir, LogFileName);
                 var info = new FileInfo(path);
-                if (info.Exists && info.Length > MaxLogBytes)
+                if (info.LinkTarget == null && info.Exists && info.Length > MaxLogBytes)
                     File.Move(path, Path.Combine(dataDir, "Player-prev.log"), overwrite: true);
-                var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                // Never appended through a link: the log stays inside the data folder.
+                var stream = DataFile.OpenAppend(path, out var replacedLink);
                 _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
                 LogFilePath = path;
+                if (replacedLink != null) WriteLocked(LogLevel.Warning, $"{LogFileName} was a link to {replacedLink}; a file of its own replaces the link");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
@@ -94,20 +99,22 @@ public static class Debug
 
     private static void Write(LogLevel level, string message)
     {
+        lock (Gate) WriteLocked(level, message);
+    }
+
+    private static void WriteLocked(LogLevel level, string message)
+    {
         message ??= "";
         var marker = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
         var line = $"{Stamp()} {marker}{message}";
         for (var c = CurrentCapture.Value; c != null; c = c.Outer) c.Add(new LogEntry(level, message, line));
-        lock (Gate)
+        if (EchoToStderr && level >= ConsoleLevel) WriteStderr(line);
+        if (_file == null) return;
+        try { _file.WriteLine(line); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
         {
-            if (EchoToStderr) WriteStderr(line);
-            if (_file == null) return;
-            try { _file.WriteLine(line); }
-            catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
-            {
-                // The disk went away or filled up: keep logging to stderr only.
-                CloseFileLocked();
-            }
+            // The disk went away or filled up: keep logging to stderr only.
+            CloseFileLocked();
         }
     }
 

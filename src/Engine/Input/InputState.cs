@@ -66,8 +66,37 @@ public sealed class InputState
         _feedWheel = 0f;
         _back = _feedBack;
         _feedBack = false;
-        if (_down) _previousPosition = _position;
+        if (_down)
+        {
+            _previousPosition = _position;
+            _pressSerial++;
+            _pressOnUi = false;
+        }
+        // A cursor request lasts one frame: whoever wants it hidden asks again every frame.
+        _cursorHidden = false;
     }
+
+    private int _pressSerial;
+    private bool _pressOnUi;
+    private bool _cursorHidden;
+
+    /// <summary>
+    /// Counts presses: it grows by one on every frame with a press edge. Something that appears while
+    /// the pointer is already held remembers the count and so tells a press of its own from one carried over.
+    /// </summary>
+    public int PressSerial => _pressSerial;
+
+    /// <summary>The latest press began on a UI element that takes hits (a button, a toggle, a popup, a bar).
+    /// Set by the UI dispatch in the same frame as the press edge; stays until the next press.</summary>
+    public bool PressOnUi => _pressOnUi;
+
+    internal void MarkPressOnUi() => _pressOnUi = true;
+
+    /// <summary>Whether something asked during this frame for the system cursor to be hidden (the host reads it after the frame).</summary>
+    public bool CursorHidden => _cursorHidden;
+
+    /// <summary>Hides the system cursor for this frame only: call it every frame it should stay hidden.</summary>
+    public void HideCursorThisFrame() => _cursorHidden = true;
 
     /// <summary>The pointer is down this frame (or was pressed and released since the previous frame).</summary>
     public bool Held => _held;

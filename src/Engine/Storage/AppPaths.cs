@@ -35,24 +35,32 @@ public static class AppPaths
     }
 
     /// <summary>
-    /// The folder holding the game's assets: "assets/" next to the executable in a shipped build,
-    /// else the repository's assets/ folder found by walking up from the working and base
-    /// directories (running from bin/ during development).
+    /// The folder holding the game's assets: "assets/" next to the executable in a shipped build
+    /// (or in the macOS bundle's Contents/Resources), else the repository's assets/ folder found by
+    /// walking up from the working and base directories (running from bin/ during development).
     /// </summary>
     public static string AssetsPath
     {
-        get => _assets ??= FindAssets();
+        get => _assets ??= FindAssets(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
         set => _assets = string.IsNullOrEmpty(value) ? null : Path.GetFullPath(value);
     }
 
-    private static string FindAssets()
+    /// <summary>
+    /// Where the assets are for an executable in <paramref name="baseDirectory"/> started from
+    /// <paramref name="workingDirectory"/>. A shipped build's own folder wins over any tree the
+    /// player happens to start it from.
+    /// </summary>
+    public static string FindAssets(string baseDirectory, string workingDirectory)
     {
-        var beside = Path.Combine(AppContext.BaseDirectory, "assets");
-        if (Directory.Exists(beside)) return Path.GetFullPath(beside);
+        var beside = Path.GetFullPath(Path.Combine(baseDirectory, "assets"));
+        if (Directory.Exists(beside)) return beside;
+        // A macOS bundle runs Contents/MacOS/<exe>; its data lives in Contents/Resources.
+        var bundle = Path.GetFullPath(Path.Combine(baseDirectory, "..", "Resources", "assets"));
+        if (Directory.Exists(bundle)) return bundle;
         // Prefer the folder beside the solution: on case-insensitive file systems a test project's
         // "Assets" source folder would otherwise match first.
         string fallback = null;
-        foreach (var start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+        foreach (var start in new[] { workingDirectory, baseDirectory })
         {
             for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
             {

@@ -14,6 +14,8 @@ public static class PlayerPrefs
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
+    /// <summary>The store's file was there but unusable: its keys read as defaults, yet this is no fresh installation.</summary>
+    public static bool StartedFromUnreadableFile => Store.StartedFromUnreadableFile;
     /// <summary>Writes pending changes now (the host also does so at the end of every frame and at quit).</summary>
     public static void Save() => Store.Save();
 }

@@ -11,12 +11,15 @@ namespace PetalDoll.Engine;
 /// <see cref="SaveIfDirty"/> at the end of every frame and <see cref="Save"/> at quit, so a change
 /// reaches the disk within one frame and a crash loses at most the current frame's changes,
 /// while a burst of writes in one frame costs one file write. Saving replaces the file
-/// atomically, so a crash during the write keeps the previous settings.
+/// atomically, so a crash during the write keeps the previous settings. A save that fails is
+/// retried at the end of a later frame on a back-off (<see cref="Retry"/>), not at every frame.
 /// </summary>
 public sealed class PreferencesStore
 {
     /// <summary>File name of the store in the persistent data folder.</summary>
     public const string FileName = "Preferences.json";
+    /// <summary>Largest file read: a few hundred keys take a few kilobytes.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     /// <summary>The store game code reaches through <see cref="PlayerPrefs"/>; set by the host and by tests.</summary>
     public static PreferencesStore Current { get; set; }
@@ -30,7 +33,20 @@ public sealed class PreferencesStore
     /// <summary>Whether there are changes not yet written.</summary>
     public bool IsDirty { get { lock (_gate) return _dirty; } }
 
-    private PreferencesStore(string filePath) { FilePath = filePath; }
+    /// <summary>
+    /// True when a file was there but could not be used (and was moved aside): the store starts at
+    /// its defaults, but this is not a fresh installation, so nothing else may be reset because of it.
+    /// </summary>
+    public bool StartedFromUnreadableFile { get; private set; }
+
+    /// <summary>When the next end-of-frame save is due after failures, and whether saving is failing now.</summary>
+    public SaveBackoff Retry { get; }
+
+    private PreferencesStore(string filePath)
+    {
+        FilePath = filePath;
+        Retry = new SaveBackoff($"preferences to {filePath}");
+    }
 
     /// <summary>Opens "Preferences.json" in <paramref name="dataDir"/>; a missing file is an empty store.</summary>
     public static PreferencesStore Open(string dataDir) => OpenFile(Path.Combine(dataDir, FileName));
@@ -85,7 +101,7 @@ public sealed class PreferencesStore
     }
 
     /// <summary>Writes the store if it changed since the last save. Returns false when the write
-    /// failed (logged; the changes stay in memory and go out with the next save).</summary>
+    /// failed (logged through <see cref="Retry"/>; the changes stay in memory and go out with the next save).</summary>
     public bool Save()
     {
         string text;
@@ -99,18 +115,24 @@ public sealed class PreferencesStore
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath));
             AtomicFile.WriteAllText(FilePath, text);
+            Retry.Succeeded();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             lock (_gate) _dirty = true;
-            Debug.LogWarning($"could not save preferences to {FilePath}: {e.Message}");
+            Retry.Failed(e.Message);
             return false;
         }
     }
 
-    /// <summary>The host's end-of-frame call; same as <see cref="Save"/>, named for where it is used.</summary>
-    public bool SaveIfDirty() => Save();
+    /// <summary>The host's end-of-frame call: <see cref="Save"/>, except that after a failure it waits
+    /// for <see cref="Retry"/> (a full disk must not cost a write and a log line every frame).</summary>
+    public bool SaveIfDirty()
+    {
+        if (!IsDirty) return true;
+        return Retry.IsDue ? Save() : false;
+    }
 
     private string Render()
     {
@@ -129,38 +151,42 @@ public sealed class PreferencesStore
 
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
-        try
+        string problem = null;
+        if (Directory.Exists(FilePath)) problem = "a folder stands where the file belongs";
+        else if (!File.Exists(FilePath)) return;
+        else
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(FilePath));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("not a JSON object");
-            var read = new Dictionary<string, int>(StringComparer.Ordinal);
-            foreach (var p in doc.RootElement.EnumerateObject())
+            try
             {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
-                    throw new FormatException($"'{p.Name}' is not an integer");
-                read[p.Name] = v;
+                var bytes = DataFile.ReadAllBytes(FilePath, MaxFileBytes);
+                using var doc = JsonDocument.Parse(DataFile.WithoutByteOrderMark(bytes).ToArray());
+                if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("not a JSON object");
+                var read = new Dictionary<string, int>(StringComparer.Ordinal);
+                foreach (var p in doc.RootElement.EnumerateObject())
+                {
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
+                        throw new FormatException($"'{p.Name}' is not an integer");
+                    read[p.Name] = v;
+                }
+                foreach (var kv in read) _values[kv.Key] = kv.Value;
+                return;
             }
-            foreach (var kv in read) _values[kv.Key] = kv.Value;
+            catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
+            {
+                problem = e.Message;
+            }
         }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
-        {
-            // Half a store is worse than none (a tutorial flag without its progress); start clean.
-            _values.Clear();
-            Debug.LogWarning($"preferences file {FilePath} is unreadable, using defaults: {OneLine(e.Message)}");
-            KeepUnreadableCopy();
-        }
-    }
-
-    /// <summary>The next save replaces the file; keep what was there so it can still be looked at or repaired.</summary>
-    private void KeepUnreadableCopy()
-    {
-        try { File.Copy(FilePath, FilePath + UnreadableSuffix, overwrite: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        // Half a store is worse than none (a tutorial flag without its progress); start clean.
+        _values.Clear();
+        StartedFromUnreadableFile = true;
+        // The next save replaces the file; keep what was there so it can still be looked at or repaired.
+        var kept = DataFile.KeepAside(FilePath, out var keepProblem);
+        var keptNote = kept != null ? $"kept as {Path.GetFileName(kept)}" : $"could not keep a copy: {keepProblem}";
+        Debug.LogWarning($"preferences file {FilePath} is unreadable, using defaults ({keptNote}): {OneLine(problem)}");
     }
 
     /// <summary>Appended to the file name of the copy kept of an unreadable store.</summary>
-    public const string UnreadableSuffix = ".unreadable";
+    public const string UnreadableSuffix = DataFile.UnreadableSuffix;
 
     private static string OneLine(string s) => s.Replace('\r', ' ').Replace('\n', ' ');
 }

@@ -137,6 +137,7 @@ public sealed class UiSystem
         _pointer.CurrentRaycast = hit;
         _pointer.Dragging = false;
         _pointer.EligibleForClick = hit != null;
+        if (hit != null) input.MarkPressOnUi();
         _downHandler = hit == null ? null : HandlerUp<IPointerDownHandler>(hit.Transform);
         _clickHandler = hit == null ? null : HandlerUp<IPointerClickHandler>(hit.Transform);
         _dragHandler = hit == null ? null : HandlerUp<IDragHandler>(hit.Transform);

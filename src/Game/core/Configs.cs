@@ -52,6 +52,20 @@ public static class Configs
         CENTER = 4,
         SCREEN_SHOT = 5,
         CHECK_OUT = 6,
+        // Item steps: each shows the whole area its slot's items can cover between the top bar and
+        // the catalog, clear of the Next and Back buttons.
+        /// <summary>Eyes, brows, lips, face pieces, earrings and necklaces, above the buttons.</summary>
+        FACE_MAKE_UP = 7,
+        /// <summary>Tiaras and hair bands above the buttons, the face below them.</summary>
+        HEAD_TOP = 8,
+        /// <summary>The longest hair from its top to its ends, between the buttons.</summary>
+        HAIR = 9,
+        /// <summary>Tops, dresses to their hem, and what the hands hold.</summary>
+        OUTFIT = 10,
+        /// <summary>Waist to the floor: skirts, trousers, tights and socks.</summary>
+        LEGS = 11,
+        /// <summary>Calves and shoes.</summary>
+        FEET = 12,
     }
 
     /// <summary>One-shot effects and step sounds; the value indexes the sound manager's clip list.</summary>

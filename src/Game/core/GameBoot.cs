@@ -18,6 +18,28 @@ public static class GameBoot
     /// <exception cref="AssetException">A scene template is missing or malformed.</exception>
     public static void Start(World world, HostServices services = null)
     {
+        Wire(world, services);
+        world.SetBuildScenes(BuildScenes);
+        world.SceneContentLoader = SceneContent;
+        world.LoadScene((int)SCENE_INDEX.LOAD);
+        RequireDollFiles();
+    }
+
+    /// <summary>
+    /// The item design tool instead of the game: its scene is the only one in the build list, so
+    /// nothing of the game's own flow (save file, adverts, music) starts.
+    /// </summary>
+    /// <exception cref="AssetException">The design scene's template is missing or malformed.</exception>
+    public static void StartDesign(World world, HostServices services = null)
+    {
+        Wire(world, services);
+        world.SetBuildScenes(ItemWearableSO.DesignSceneName);
+        world.SceneContentLoader = SceneContent;
+        world.LoadScene(0);
+    }
+
+    private static void Wire(World world, HostServices services)
+    {
         ArgumentNullException.ThrowIfNull(world);
         services ??= new HostServices();
         world.MakeCurrent();
@@ -29,10 +51,18 @@ public static class GameBoot
         GameRandom.Reseed(services.Seed);
         Lobby.PressPlayOnShow = services.PlayOnStart;
         SingletonRegistry.ResetAll();
+    }
 
-        world.SetBuildScenes(BuildScenes);
-        world.SceneContentLoader = SceneContent;
-        world.LoadScene((int)SCENE_INDEX.LOAD);
+    /// <summary>
+    /// Reads every doll file whole, with the assets it names. The game-play view
+    /// loads them only when Play is first pressed; a broken one must stop start-up with its one line
+    /// as any other broken asset does, not the game later. The assets stay loaded for that press.
+    /// </summary>
+    /// <exception cref="AssetException">A doll file is malformed or names a missing asset, or there is none.</exception>
+    public static void RequireDollFiles()
+    {
+        if (Resources.LoadAll<DollDataSO>(GamePlay.DOLL_DATA_PATH).Length == 0)
+            throw new AssetException(GamePlay.DOLL_DATA_PATH, "no doll files");
     }
 
     /// <summary>Frames run ahead with no time passing, at most: the main scene loads in the first, the lobby shows in the next.</summary>

@@ -18,15 +18,24 @@ public sealed class UserData : Singleton<UserData>
     public const string SAVE_FOLDER = "UserData";
     public const string SAVE_FILE = "PlayData.json";
     public const string CAPTURE_FOLDER = "CaptureImage";
+    /// <summary>Largest save file read: seventeen slots take well under a kilobyte.</summary>
+    public const int MAX_SAVE_BYTES = 64 * 1024;
+    /// <summary>Wearable slots: save entries from this position on name no slot.</summary>
+    public static readonly int SLOT_COUNT = Enum.GetValues<WEARABLE_SLOT>().Length;
 
     private List<SelectItemData> _listPlayData;
     private string _savePath;
+    private SaveBackoff _saveRetry;
+    private bool _unsaved;
 
     /// <summary>The selections of the doll in progress; entry i is wearable slot i. Callers only read it.</summary>
     public List<SelectItemData> ListPlayData => _listPlayData;
 
     /// <summary>Full path of the save file.</summary>
     public string SavePath => _savePath;
+
+    /// <summary>The back-off of a save file write that failed; <c>IsFailing</c> while choices exist in memory only.</summary>
+    public SaveBackoff SaveRetry => _saveRetry;
 
     // ---- settings (instance) ----------------------------------------------------------------
 
@@ -40,11 +49,15 @@ public sealed class UserData : Singleton<UserData>
 
     // ---- progress (static: usable without the manager) --------------------------------------
 
-    public static int CurrentDoll { get => PlayerPrefs.GetInt(Configs.CURRENT_DOLL, 0); set => PlayerPrefs.SetInt(Configs.CURRENT_DOLL, value); }
-    /// <summary>Highest unlocked doll: dolls 0 to this can be played.</summary>
-    public static int DollUnlocked { get => PlayerPrefs.GetInt(Configs.DOLL_UNLOCKED, 0); set => PlayerPrefs.SetInt(Configs.DOLL_UNLOCKED, value); }
-    public static int CurrentStep { get => PlayerPrefs.GetInt(Configs.CURRENT_STEP, 0); set => PlayerPrefs.SetInt(Configs.CURRENT_STEP, value); }
-    public static int LatestStep { get => PlayerPrefs.GetInt(Configs.LATEST_STEP, 0); set => PlayerPrefs.SetInt(Configs.LATEST_STEP, value); }
+    // The store is a file anyone may edit: indexes read back inside the range the game gives them
+    // (reading never writes, so the stored value stays as it was until the game sets a new one).
+
+    /// <summary>The doll being made over, 0 to <see cref="Lobby.DOLL_COUNT"/> (one past the last: every doll is done).</summary>
+    public static int CurrentDoll { get => Math.Clamp(PlayerPrefs.GetInt(Configs.CURRENT_DOLL, 0), 0, Lobby.DOLL_COUNT); set => PlayerPrefs.SetInt(Configs.CURRENT_DOLL, value); }
+    /// <summary>Highest unlocked doll: dolls 0 to this can be played (never below 0: doll 0 is always open).</summary>
+    public static int DollUnlocked { get => Math.Max(0, PlayerPrefs.GetInt(Configs.DOLL_UNLOCKED, 0)); set => PlayerPrefs.SetInt(Configs.DOLL_UNLOCKED, value); }
+    public static int CurrentStep { get => Math.Max(0, PlayerPrefs.GetInt(Configs.CURRENT_STEP, 0)); set => PlayerPrefs.SetInt(Configs.CURRENT_STEP, value); }
+    public static int LatestStep { get => Math.Max(0, PlayerPrefs.GetInt(Configs.LATEST_STEP, 0)); set => PlayerPrefs.SetInt(Configs.LATEST_STEP, value); }
     public static int CurrentBg { get => PlayerPrefs.GetInt(Configs.CURREN_BG, 0); set => PlayerPrefs.SetInt(Configs.CURREN_BG, value); }
     public static int TotalScreenShot { get => PlayerPrefs.GetInt(Configs.TOTAL_SCREEN_SHOT, 0); set => PlayerPrefs.SetInt(Configs.TOTAL_SCREEN_SHOT, value); }
 
@@ -61,19 +74,32 @@ public sealed class UserData : Singleton<UserData>
     {
         var dataRoot = AppPaths.PersistentDataPath;
         _savePath = Path.Combine(dataRoot, SAVE_FOLDER, SAVE_FILE);
+        _saveRetry = new SaveBackoff(_savePath);
         CreateFolder(Path.Combine(dataRoot, CAPTURE_FOLDER));
         CreateFolder(Path.Combine(dataRoot, SAVE_FOLDER));
         _listPlayData = new List<SelectItemData>();
         // Temporary files of a game killed while saving: the save itself is whole, these are litter.
         AtomicFile.RemoveLeftovers(_savePath);
-        if (IsClearData) ResetPlayData();
+        // Defaults read from a preferences file that could not be used are no fresh installation:
+        // the save file is the player's and stays.
+        if (IsClearData && !PlayerPrefs.StartedFromUnreadableFile) ResetPlayData();
         IsClearData = false;
         // After a restart the player resumes at the furthest step reached, not the one on screen.
         CurrentStep = LatestStep;
         Load();
     }
 
-    protected override void OnApplicationQuit() => PlayerPrefs.Save();
+    protected override void OnApplicationQuit()
+    {
+        if (_unsaved) Save();
+        PlayerPrefs.Save();
+    }
+
+    // A save that failed is tried again on its back-off; a new choice tries at once anyway.
+    protected override void Update()
+    {
+        if (_unsaved && _saveRetry.IsDue) Save();
+    }
 
     // ---- selections --------------------------------------------------------------------------
 
@@ -117,13 +143,21 @@ public sealed class UserData : Singleton<UserData>
         return JsonRecords.Serialize(data);
     }
 
-    /// <summary>Parses a save file's text. Null entries become "no selection"; a null or missing array is empty.</summary>
+    /// <summary>
+    /// Parses a save file's text. Null entries and negative item indexes become "no selection", a
+    /// negative colour variant the item's first look; a null or missing array is empty. Indexes past
+    /// a list's end are left to the reader that knows the list (they show the slot's default).
+    /// </summary>
     public static List<SelectItemData> Parse(string text)
     {
         var data = JsonRecords.Deserialize<PlayData>(text) ?? throw new JsonException("the file holds null");
         var list = new List<SelectItemData>();
         if (data.Data == null) return list;
-        foreach (var item in data.Data) list.Add(item ?? SelectItemData.None());
+        foreach (var item in data.Data)
+        {
+            if (!SelectItemData.HasSelection(item)) list.Add(SelectItemData.None());
+            else list.Add(item.SelectVariable < 0 ? new SelectItemData(item.SelectIndex, 0) : item);
+        }
         return list;
     }
 
@@ -133,30 +167,43 @@ public sealed class UserData : Singleton<UserData>
         {
             // Replaced whole through a temporary file: a crash or full disk keeps the previous file.
             AtomicFile.WriteAllText(_savePath, Render(_listPlayData));
+            _unsaved = false;
+            _saveRetry.Succeeded();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Not retried: the choice stays in memory and reaches the file with the next save.
-            Debug.LogWarning($"could not write {_savePath}: {e.Message}");
+            // The choices stay in memory and go out with the next pick or the next retry.
+            _unsaved = true;
+            _saveRetry.Failed(e.Message);
         }
     }
 
     private void Load()
     {
-        if (!File.Exists(_savePath))
+        string problem = null;
+        if (Directory.Exists(_savePath)) problem = "a folder stands where the file belongs";
+        else if (!File.Exists(_savePath))
         {
             Save();
             return;
         }
-        try
+        else
         {
-            _listPlayData.AddRange(Parse(File.ReadAllText(_savePath)));
+            try
+            {
+                _listPlayData.AddRange(Parse(DataFile.ReadAllText(_savePath, MAX_SAVE_BYTES)));
+                return;
+            }
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                problem = DataFile.OneLine(e.Message);
+            }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            _listPlayData.Clear();
-            Debug.LogWarning($"save file {_savePath} is unreadable, starting with no selections: {e.Message.Replace('\n', ' ')}");
-        }
+        _listPlayData.Clear();
+        // The first pick rewrites the file: what could not be read is kept beside it, never overwritten.
+        var kept = DataFile.KeepAside(_savePath, out var keepProblem);
+        var keptNote = kept != null ? $"kept as {Path.GetFileName(kept)}" : $"could not keep a copy: {keepProblem}";
+        Debug.LogWarning($"save file {_savePath} is unreadable, starting with no selections ({keptNote}): {problem}");
     }
 
     private static void CreateFolder(string path)

@@ -16,6 +16,10 @@ namespace PetalDoll.Game;
 /// BODY_SHRINK: the whole doll smaller, above the catalog. CENTER: the whole doll centred.
 /// SCREEN_SHOT: the doll inside a centred 720 × 980 photo frame; a capture camera at the same
 /// centre with size 9.34 sees exactly that frame. CHECK_OUT: three dolls at x −2.5, 0 and 2.5.
+/// The item steps' framings (FACE_MAKE_UP to FEET) are measured against the real HUD rather than
+/// the round figures above: the progress bar reaches 226 px down, the catalog's tab and colour
+/// swatches rise above its 440 px panel, and Next and Back stand at mid-height on the sides, so
+/// each framing puts its slot's items either above the buttons or in the column between them.
 /// </remarks>
 public sealed class CameraFocus : Singleton<CameraFocus>
 {
@@ -63,7 +67,7 @@ public sealed class CameraFocus : Singleton<CameraFocus>
     }
 
     /// <summary>Number of framings the table must hold (one per CAMERA_FOCUS value).</summary>
-    public static int FramingCount => (int)CAMERA_FOCUS.CHECK_OUT + 1;
+    public static int FramingCount => (int)CAMERA_FOCUS.FEET + 1;
 
     /// <summary>The size added to every framing for a screen of this height and width in pixels.</summary>
     public static float AspectOffset(float height, float width) => height / width < DEF_RES ? WIDE_SCREEN_OFFSET : 0f;

@@ -105,6 +105,7 @@ public class GamePlay : Singleton<GamePlay>, IStepHost, IDollHost
         _currentDoll = dollObject.GetComponent<DollController>()
             ?? throw new AssetException(_prefDoll.Path, "the doll template has no DollController");
         _currentDoll.CreateDollSkin(_currentDollData.HeadImg, _currentDollData.BodyImg);
+        _currentDoll.DirtImage = Resources.Load<Sprite>(DirtPath(UserData.CurrentDoll));
 
         UpdateGamePlayBg(_defaultBg);
 
@@ -125,7 +126,8 @@ public class GamePlay : Singleton<GamePlay>, IStepHost, IDollHost
         {
             _isSad = false;
             CleanUpFace();
-            for (int slot = 0; slot < saved.Count; slot++)
+            // Entries past the last slot name none (the slot lookup would answer with the cheek list).
+            for (int slot = 0; slot < Math.Min(saved.Count, UserData.SLOT_COUNT); slot++)
             {
                 var record = saved[slot];
                 if (!SelectItemData.HasSelection(record)) continue;
@@ -297,6 +299,9 @@ public class GamePlay : Singleton<GamePlay>, IStepHost, IDollHost
     }
 
     /// <summary>Leading items of a slot's list the catalog does not offer: the default item, and for the lip also the clean face.</summary>
+    /// <summary>The grime picture of doll <paramref name="doll"/>: every doll comes dirty in her own way.</summary>
+    public static string DirtPath(int doll) => "Sprites/Overlays/dirt_" + doll;
+
     public static int DiscardCount(WEARABLE_SLOT slot) => slot switch
     {
         WEARABLE_SLOT.EYES or WEARABLE_SLOT.HAIR or WEARABLE_SLOT.BODY_UPPER or WEARABLE_SLOT.BODY_LOWER or WEARABLE_SLOT.SHOE => 1,

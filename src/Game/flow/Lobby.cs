@@ -22,6 +22,8 @@ public class Lobby : Singleton<Lobby>
     public const float SLIDE_SECONDS = 0.5f;
     /// <summary>Previews this far from the selected one or further are hidden.</summary>
     public const int VISIBLE_REACH = 3;
+    /// <summary>Orders between two rows of previews: more than one doll's own range (0 to the random mark's 150).</summary>
+    public const int PREVIEW_DRAW_STEP = 200;
     public const string LOCKED_TOAST = "完成上一个后解锁！";
     public const string GIVE_UP_QUESTION = "继续将放弃您当前的进度！";
 
@@ -165,6 +167,8 @@ public class Lobby : Singleton<Lobby>
             var offset = i - _previewIndex;
             var reach = Math.Abs(offset);
             preview.GameObject.SetActive(reach < VISIBLE_REACH);
+            // Nearer the middle draws in front: the selected doll's hair over her neighbours, not under them.
+            preview.SetDrawLift(Math.Max(0, VISIBLE_REACH - 1 - reach) * PREVIEW_DRAW_STEP);
             var scale = SELECTED_SCALE - SCALE_STEP * reach;
             var position = new Vector3(_spacing * offset, 0f, 0f);
             if (isSnap)

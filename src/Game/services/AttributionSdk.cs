@@ -34,7 +34,9 @@ public sealed class LoggingAttributionSdk : IAttributionSdk
         try
         {
             Directory.CreateDirectory(dir);
-            File.AppendAllText(Path.Combine(dir, FileName), line.Append('\n').ToString());
+            // Never appended through a link: the events stay inside the data folder.
+            DataFile.AppendAllText(Path.Combine(dir, FileName), line.Append('\n').ToString(), out var replacedLink);
+            if (replacedLink != null) Debug.LogWarning($"{FileName} was a link to {replacedLink}; a file of its own replaces the link");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

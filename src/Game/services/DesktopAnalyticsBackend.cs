@@ -89,8 +89,11 @@ public sealed class DesktopAnalyticsBackend : IAnalyticsBackend, IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_logPath)!);
-            var stream = new FileStream(_logPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            // Never appended through a link: the events stay inside the data folder.
+            var stream = DataFile.OpenAppend(_logPath, out var replacedLink);
             _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            if (replacedLink != null)
+                Debug.LogWarning($"{Path.GetFileName(_logPath)} was a link to {replacedLink}; a file of its own replaces the link");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)

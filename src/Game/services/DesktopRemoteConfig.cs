@@ -14,6 +14,8 @@ public sealed class DesktopRemoteConfig : IRemoteConfigBackend
 {
     /// <summary>Longest interstitial gap a file may ask for, in seconds.</summary>
     public const double MaxAdsInterval = 3600;
+    /// <summary>Largest file read: the known keys fit in a hundred bytes.</summary>
+    public const int MaxFileBytes = 64 * 1024;
 
     private readonly object _gate = new();
     private readonly string _path;
@@ -38,12 +40,13 @@ public sealed class DesktopRemoteConfig : IRemoteConfigBackend
         string problem = null;
         try
         {
-            if (!File.Exists(_path)) values = new();
-            else if (!TryParse(File.ReadAllText(_path), out values, out problem)) values = null;
+            if (Directory.Exists(_path)) problem = "a folder stands where the file belongs";
+            else if (!File.Exists(_path)) values = new();
+            else if (!TryParse(DataFile.ReadAllText(_path, MaxFileBytes), out values, out problem)) values = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = e.Message;
+            problem = DataFile.OneLine(e.Message);
         }
 
         lock (_gate)

@@ -25,15 +25,23 @@ public class FaceCleaner : CheckPointStep
     protected override GameObject MainTexture => _mainTexture;
     protected override int AllowedMisses => ALLOWED_MISSES;
 
+    protected override void Awake()
+    {
+        base.Awake();
+        // Clean off the grime this doll came with, not one layout shared by all.
+        if (GamePlay.Existing?.CurrentDoll?.DirtImage is { } dirt) Mask?.UseTexture(dirt);
+    }
+
     protected override void Update()
     {
         if (SkinCare.IsShowPopup || !_enableTouch) return;
-        if (Input.GetMouseButton(0))
+        SkinCare.HoldTool(_press);
+        if (_press.Held)
         {
             SteerTool();
             SkinCare.PlayStepAudio(SOUND_INDEX.CLEAN_FACE);
         }
-        if (Input.GetMouseButtonUp(0))
+        if (_press.Up)
         {
             JudgeRelease();
             SkinCare.StopStepAudio();

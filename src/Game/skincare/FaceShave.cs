@@ -45,6 +45,13 @@ public class FaceShave : CheckPointStep, ITriggerHandler
         _lastPos = _razor != null ? _razor.Position : Vector3.Zero;
     }
 
+    protected override void Start()
+    {
+        base.Start();
+        // The controller moves the step to its place after building it: measure strokes from there.
+        if (_razor != null) _lastPos = _razor.Position;
+    }
+
     // The blade's imprint is only for the mask camera; the player's view must not show it.
     internal static void HideImprintsFrom(Camera camera)
     {
@@ -66,7 +73,8 @@ public class FaceShave : CheckPointStep, ITriggerHandler
         if (SkinCare.IsShowPopup || !_enableTouch || _razor == null) return;
         if (_mainCamera == null) { _mainCamera = Camera.Main; HideImprintsFrom(_mainCamera); }
 
-        if (Input.GetMouseButton(0))
+        SkinCare.HoldTool(_press);
+        if (_press.Held)
         {
             SteerTool();
             var at = _razor.Position;
@@ -84,7 +92,7 @@ public class FaceShave : CheckPointStep, ITriggerHandler
             _lastPos = at;
         }
 
-        if (Input.GetMouseButtonUp(0))
+        if (_press.Up)
         {
             // The blade only gleams while the finger drives it.
             _blade?.SetActive(false);

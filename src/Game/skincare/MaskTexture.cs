@@ -20,6 +20,16 @@ public class MaskTexture : MaskRenderer
 
     protected override void Awake() => InitTexture();
 
+    /// <summary>Shows another picture to rub away (before the first stroke: the strokes start afresh).</summary>
+    public void UseTexture(Sprite picture)
+    {
+        if (picture == null || picture == _texture) return;
+        _texture = picture;
+        InitTexture();
+    }
+
+    public Sprite Texture => _texture;
+
     public void InitTexture()
     {
         // The quad's own material when none is given separately.

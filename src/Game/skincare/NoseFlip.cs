@@ -17,8 +17,14 @@ public class NoseFlip : StepData
 #pragma warning restore CS0649
     private Camera _mainCamera;
     private float _speed = SPEED;
+    // A finger still down from the step before, or on a button, does not peel.
+    private FreshPress _press;
 
-    protected override void Awake() => _mainCamera = Camera.Main;
+    protected override void Awake()
+    {
+        _mainCamera = Camera.Main;
+        _press = new FreshPress();
+    }
 
     // Laying out the peel is this step's whole first-frame work.
     protected override void Start() => _curlEff?.InitCurl();
@@ -26,8 +32,8 @@ public class NoseFlip : StepData
     protected override void Update()
     {
         if (SkinCare.IsShowPopup || _pointer == null) return;
-        if (Input.GetMouseButtonDown(0)) Tween.Kill(_pointer, complete: false);
-        if (Input.GetMouseButton(0))
+        if (_press.Down) Tween.Kill(_pointer, complete: false);
+        if (_press.Held)
         {
             _mainCamera ??= Camera.Main;
             if (_mainCamera != null)
@@ -46,7 +52,7 @@ public class NoseFlip : StepData
                 sfx.PlayStepAudio(SOUND_INDEX.GEL, 1f);
             }
         }
-        if (Input.GetMouseButtonUp(0))
+        if (_press.Up)
         {
             _curlEff?.ReleasePointer();
             SkinCare.StopStepAudio();

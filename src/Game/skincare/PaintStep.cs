@@ -25,6 +25,8 @@ public abstract class PaintStep : StepData
     protected float _speed = SPEED;
     protected bool _enableTouch;
     protected int _count;
+    /// <summary>Only presses that began on this step's screen, away from the buttons, drive the brush.</summary>
+    protected FreshPress _press;
 
     public int Count => _count;
     public bool EnableTouch => _enableTouch;
@@ -35,6 +37,7 @@ public abstract class PaintStep : StepData
         _enableTouch = false;
         _mainCamera = Camera.Main;
         _count = 0;
+        _press = new FreshPress();
         SetUp();
         SetTexture();
     }
@@ -52,13 +55,14 @@ public abstract class PaintStep : StepData
     protected override void Update()
     {
         if (SkinCare.IsShowPopup || !_enableTouch) return;
-        if (Input.GetMouseButton(0))
+        SkinCare.HoldTool(_press);
+        if (_press.Held)
         {
             _mainCamera ??= Camera.Main;
-            SkinCare.FollowPointer(_brush, _mainCamera, _speed, Time.DeltaTime);
+            SkinCare.FollowPointer(_brush, _mainCamera, _speed, Time.DeltaTime, _press);
             SkinCare.PlayStepAudio(SOUND_INDEX.GEL_PAINT);
         }
-        if (Input.GetMouseButtonUp(0))
+        if (_press.Up)
         {
             if (_count >= _checkPoint.Length - MAY_MISS) CompleteStep();
             SkinCare.StopStepAudio();

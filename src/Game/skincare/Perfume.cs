@@ -19,6 +19,8 @@ public class Perfume : SpotTreatmentStep
     /// <summary>The hiss lags the pump so it lands while the cloud is at its fullest.</summary>
     public const float SOUND_DELAY = 0.8f;
     public const string SPRAY_ANIMATION = "active";
+    /// <summary>How far past the face's middle line the bottle goes before it turns round, so it does not flicker there.</summary>
+    public const float TURN_MARGIN = 0.3f;
 
 #pragma warning disable CS0649 // set from the template
     private Transform _perfume;
@@ -62,6 +64,18 @@ public class Perfume : SpotTreatmentStep
         }
         Utils.Vibrate();
         StartSequence(DelayPlaySound());
+    }
+
+    // The nozzle is the bottle's origin and the body hangs off to one side: on the left of the face
+    // the bottle turns round so its body stays off the face and it sprays inwards.
+    protected override void LateUpdate()
+    {
+        if (_perfume == null) return;
+        var side = _perfume.Position.X - Transform.Position.X;
+        var scale = _perfume.LocalScale;
+        var width = MathF.Abs(scale.X);
+        if (side < -TURN_MARGIN && scale.X > 0f) _perfume.LocalScale = new Vector3(-width, scale.Y, scale.Z);
+        else if (side > TURN_MARGIN && scale.X < 0f) _perfume.LocalScale = new Vector3(width, scale.Y, scale.Z);
     }
 
     public IEnumerator DelayPlaySound()

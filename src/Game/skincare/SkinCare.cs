@@ -13,17 +13,38 @@ public static class SkinCare
 {
     /// <summary>
     /// Moves <paramref name="tool"/> a clamped fraction <paramref name="speed"/> × <paramref name="deltaTime"/>
-    /// of the way toward the pointer's world position (z = 0), so it closes in without overshooting.
-    /// Only while the pointer is held.
+    /// of the way toward the place where its tip (the centre of its contact collider) sits on the
+    /// pointer's world position (z = 0), so it closes in without overshooting and touches where the
+    /// player points. Only while the step's own press is held.
     /// </summary>
-    public static void FollowPointer(Transform tool, Camera camera, float speed, float deltaTime)
+    public static void FollowPointer(Transform tool, Camera camera, float speed, float deltaTime, FreshPress press)
     {
-        if (tool == null || camera == null || !Input.GetMouseButton(0)) return;
+        if (tool == null || camera == null || press is not { Held: true }) return;
         var world = camera.ScreenToWorldPoint(Input.MousePosition);
-        var target = new Vector3(world.X, world.Y, 0f);
+        var target = new Vector3(world.X, world.Y, 0f) - TipOffset(tool);
         var t = Math.Clamp(speed * deltaTime, 0f, 1f);
         var position = tool.Position;
         tool.Position = position + (target - position) * t;
+    }
+
+    /// <summary>Where the tool touches, from its origin, in world units: the centre of its contact collider (x, y only).</summary>
+    public static Vector3 TipOffset(Transform tool)
+    {
+        var collider = tool?.GameObject.GetComponent<Collider2D>();
+        if (collider == null || collider.Offset == Vector2.Zero) return Vector3.Zero;
+        var tip = tool.TransformPoint(new Vector3(collider.Offset, 0f)) - tool.Position;
+        return new Vector3(tip.X, tip.Y, 0f);
+    }
+
+    /// <summary>
+    /// While the player drags a tool over the game area the tool is the pointer: the system cursor is
+    /// hidden for this frame. Over the top bar, a button or a popup it shows again. Call every frame.
+    /// </summary>
+    public static void HoldTool(FreshPress press)
+    {
+        var input = World.Current?.Input;
+        if (input == null || press is not { Held: true } || EventSystem.IsPointerOverUI) return;
+        input.HideCursorThisFrame();
     }
 
     /// <summary>True while a popup is open: touch-driven steps ignore the pointer then.</summary>

@@ -19,7 +19,10 @@ public abstract class SpotTreatmentStep : ToolStep
 
     protected override void Update()
     {
-        if (SkinCare.IsShowPopup || !_enableTouch) return;
+        if (SkinCare.IsShowPopup) return;
+        // Still in hand while a spot reacts, so the cursor stays away.
+        if (Tool != null && Tool.GameObject.ActiveSelf) SkinCare.HoldTool(_press);
+        if (!_enableTouch) return;
         SteerTool();
     }
 
@@ -53,6 +56,19 @@ public abstract class SpotTreatmentStep : ToolStep
     {
         spot.SetActive(true);
         _enableTouch = false;
+        DrawAboveTool(spot);
+    }
+
+    /// <summary>The reaction is the moment the player waits for: it plays in front of the tool parked on it.</summary>
+    private void DrawAboveTool(GameObject spot)
+    {
+        var tool = Tool?.GameObject.GetComponent<Renderer>();
+        if (tool == null) return;
+        foreach (var renderer in spot.GetComponentsInChildren<Renderer>(includeInactive: true))
+        {
+            if (renderer.SortingLayerValue != tool.SortingLayerValue || renderer.SortingOrder > tool.SortingOrder) continue;
+            renderer.SortingOrder = tool.SortingOrder + 1;
+        }
     }
 
     /// <summary>Parks the tool's origin this far below a spot, so its working end sits on it.</summary>

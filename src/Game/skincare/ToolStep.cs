@@ -16,6 +16,8 @@ public abstract class ToolStep : StepData
     protected float _speed;
     protected bool _enableTouch;
     protected int _count;
+    /// <summary>Only presses that began on this step's screen, away from the buttons, drive the tool.</summary>
+    protected FreshPress _press;
 
     protected ToolStep(float speed) => _speed = speed;
 
@@ -33,13 +35,14 @@ public abstract class ToolStep : StepData
         _enableTouch = true;
         _mainCamera = Camera.Main;
         _count = 0;
+        _press = new FreshPress();
     }
 
     protected void SteerTool()
     {
         // The camera may come up after the step does.
         _mainCamera ??= Camera.Main;
-        SkinCare.FollowPointer(Tool, _mainCamera, _speed, Time.DeltaTime);
+        SkinCare.FollowPointer(Tool, _mainCamera, _speed, Time.DeltaTime, _press);
     }
 
     /// <summary>The finishing sequence: tool away, sparkle on the doll, a pause, then the report.</summary>

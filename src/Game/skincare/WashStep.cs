@@ -22,6 +22,8 @@ public abstract class WashStep : StepData
     private Color _color;
     private float _progression;
     private float _speed = SPEED;
+    // A finger still down from the step before, or on a button, does not wash.
+    private FreshPress _press;
 
     /// <summary>Progress from 0 to 1; writes are clamped.</summary>
     public float Progression
@@ -40,6 +42,7 @@ public abstract class WashStep : StepData
 
     protected override void Awake()
     {
+        _press = new FreshPress();
         Progression = 0f;
         _color = Layer != null ? Layer.Color : Color.White;
         // May start the step sound; the step's first frame silences it again.
@@ -63,7 +66,7 @@ public abstract class WashStep : StepData
             StartSequence(OnComplete());
             _isComplete = true;
         }
-        else if (Input.GetMouseButton(0))
+        else if (_press.Held)
         {
             if (_hand != null) _hand.Speed = 1f;
             Progression += Time.DeltaTime * _speed;

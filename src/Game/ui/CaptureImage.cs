@@ -11,7 +11,11 @@ namespace PetalDoll.Game;
 public sealed class CaptureImage : StepData
 {
     public const float ENABLE_DELAY = 0.5f;
-    public const float FLASH_SECONDS = 0.2f;
+    // The flash comes up at once, stays white long enough to be seen even though writing the photo
+    // stalls a frame or two meanwhile, then fades like a camera's.
+    public const float FLASH_IN_SECONDS = 0.1f;
+    public const float FLASH_HOLD_SECONDS = 0.35f;
+    public const float FLASH_OUT_SECONDS = 0.5f;
     public const float COMPLETE_DELAY = 1f;
     public const float DECLINE_DELAY = 1f;
     public const int LAST_DOLL = 7;
@@ -68,7 +72,9 @@ public sealed class CaptureImage : StepData
         if (_btnCapture != null) _btnCapture.Interactable = false;
         if (_flash != null)
         {
-            _flash.TweenFade(1f, FLASH_SECONDS).OnComplete(() => _flash.TweenFade(0f, FLASH_SECONDS));
+            var flash = _flash;
+            flash.TweenFade(1f, FLASH_IN_SECONDS)
+                .OnComplete(() => flash.TweenFade(0f, FLASH_OUT_SECONDS).SetDelay(FLASH_HOLD_SECONDS));
         }
 
         var current = UserData.CurrentDoll;

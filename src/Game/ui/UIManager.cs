@@ -65,6 +65,8 @@ public sealed class UIManager : Singleton<UIManager>
         _dailyRewardPopup = LoadPopup<DailyRewardPopup>(DAILY_REWARD_POPUP);
         _confirmPopup = LoadPopup<ConfirmPopup>(CONFIRM_POPUP);
         IsShowPopup = false;
+        // Saves that keep failing are the player's business once; the toasts are this manager's.
+        if (GetComponent<UnsavedProgressNotice>() == null) GameObject.AddComponent<UnsavedProgressNotice>();
     }
 
     /// <exception cref="AssetException">The template is missing, malformed or has no popup of that kind at its root.</exception>

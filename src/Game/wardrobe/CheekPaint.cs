@@ -18,12 +18,16 @@ public class CheekPaint : SelectItem
     private Transform _brush;
     private FocusPoint[] _checkPoint = Array.Empty<FocusPoint>();
     private GameObject _mainTexture;
+    // Shown with the brush: the painting gesture is taught once a blush is picked, not over the catalog.
+    private GameObject _tutorial;
 #pragma warning restore CS0649
     private ReveseMaskTexture _mask;
     private Camera _mainCamera;
     private float _speed = SPEED;
     private bool _enableTouch;
     private int _count;
+    // A tap on the catalog or a button, or a finger still down from before, never paints.
+    private FreshPress _press;
 
     public bool EnableTouch => _enableTouch;
     public int Count => _count;
@@ -39,6 +43,7 @@ public class CheekPaint : SelectItem
         _enableTouch = false;
         _mainCamera = Camera.Main;
         _count = 0;
+        _press = new FreshPress();
     }
 
     protected override void Start()
@@ -80,6 +85,7 @@ public class CheekPaint : SelectItem
         _mask?.SetTexture(sprite);
         _mainTexture?.SetActive(true);
         _brush?.GameObject.SetActive(true);
+        _tutorial?.SetActive(true);
         _enableTouch = true;
     }
 
@@ -109,8 +115,9 @@ public class CheekPaint : SelectItem
     {
         if (SkinCare.IsShowPopup || !_enableTouch || _isComplete) return;
         _mainCamera ??= Camera.Main;
-        if (Input.GetMouseButton(0)) SkinCare.FollowPointer(_brush, _mainCamera, _speed, Time.DeltaTime);
-        if (Input.GetMouseButtonUp(0) && _count >= _checkPoint.Length - MISS_ALLOWED)
+        SkinCare.HoldTool(_press);
+        if (_press.Held) SkinCare.FollowPointer(_brush, _mainCamera, _speed, Time.DeltaTime, _press);
+        if (_press.Up && _count >= _checkPoint.Length - MISS_ALLOWED)
         {
             _mainTexture?.SetActive(false);
             CompleteStep();

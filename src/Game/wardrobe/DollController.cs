@@ -29,6 +29,9 @@ public sealed class DollController : Component
     private GameObject _icRandom;
 #pragma warning restore CS0649
     private ItemWearable[] _slotCache;
+    // The template's own pictures (body, head, overlays, random mark) with their authored orders.
+    private List<(SpriteRenderer Renderer, int Order)> _ownOrders;
+    private int _drawLift;
 
     public Transform Head => _head;
 
@@ -37,7 +40,27 @@ public sealed class DollController : Component
 
     private ItemWearable[] SlotCache => _slotCache ??= new ItemWearable[_wearableSlot.Count];
 
-    protected override void Awake() => _slotCache ??= new ItemWearable[_wearableSlot.Count];
+    protected override void Awake()
+    {
+        _slotCache ??= new ItemWearable[_wearableSlot.Count];
+        RememberOwnOrders();
+    }
+
+    // Read before anything is dressed: every picture under the doll then is her template's own.
+    private List<(SpriteRenderer, int)> RememberOwnOrders() =>
+        _ownOrders ??= GameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true).Select(r => (r, r.SortingOrder)).ToList();
+
+    /// <summary>
+    /// Draws the whole doll <paramref name="lift"/> orders above her authored layering, so that in a
+    /// row of dolls one stands wholly in front of another; 0 puts her back. Items dressed later keep it.
+    /// </summary>
+    public void SetDrawLift(int lift)
+    {
+        _drawLift = lift;
+        foreach (var (r, order) in RememberOwnOrders())
+            if (r != null) r.SortingOrder = order + lift;
+        for (var i = 0; i < SlotCache.Length; i++) GetCurrentItem(i)?.SetDrawLift(lift);
+    }
 
     public void CreateDollSkin(Sprite head, Sprite body)
     {
@@ -61,6 +84,7 @@ public sealed class DollController : Component
         item.Transform.SetParent(anchor, false);
         SlotCache[index] = item;
         item.UpdateVisual(0);
+        if (_drawLift != 0) item.SetDrawLift(_drawLift);
 
         if (isLock) item.SetLockItem();
 
@@ -86,7 +110,9 @@ public sealed class DollController : Component
         // lobby's showcase looks are dressed in slot order, the dress before the trousers).
         if (data.Type == WEARABLE_SLOT.BODY_LOWER && CheckWearingDress()) item.GameObject.SetActive(false);
 
-        if (isClick) ShowBlinkEffect(item.Transform.Position);
+        // On the picture itself: every item's own position is the doll's origin (its art carries the
+        // placement), and a sparkle on the belly is off screen when the camera frames the feet.
+        if (isClick) ShowBlinkEffect(item.PictureCenter);
     }
 
     private static string MainSceneName => GameBoot.BuildScenes[(int)SCENE_INDEX.MAIN];
@@ -116,6 +142,13 @@ public sealed class DollController : Component
     public bool CheckExistItem(ItemWearableSO data, int targetIndex) => GetCurrentItem(targetIndex) is { } item && item.Data == data;
 
     public void ToggleDirty(bool isEnable) => _dirty?.SetActive(isEnable);
+
+    /// <summary>The grime the dirt overlay shows (each made-over doll brings her own layout); null leaves the template's.</summary>
+    public Sprite DirtImage
+    {
+        get => _dirty?.GetComponent<SpriteRenderer>()?.Sprite;
+        set { if (value != null && _dirty?.GetComponent<SpriteRenderer>() is { } r) r.Sprite = value; }
+    }
     public void ToggleFacialHair(bool isEnable) => _facialHair?.SetActive(isEnable);
     public void ToggleFacialGel(bool isEnable) => _facialGel?.SetActive(isEnable);
 

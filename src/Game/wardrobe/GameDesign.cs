@@ -6,8 +6,10 @@ namespace PetalDoll.Game;
 /// <summary>
 /// The item placement tool (its own "GameDesign" scene, never loaded by the game): a doll, a
 /// drop-down of the fourteen wearable slots and a list of every item file of the chosen slot.
-/// Picking a cell dresses its item; dragging on the doll moves the worn item (or a picked
-/// sub-piece), and every change of placement is written straight back into the item's file.
+/// Picking a cell dresses its item; the mouse then moves, turns and scales the worn item or one of
+/// its sub-pieces (<see cref="DesignGestures"/>), the toolbar switches the drag mode, the edited
+/// piece and the colour variant, and every change of placement is written straight back into the
+/// item's file.
 /// </summary>
 public sealed class GameDesign : Singleton<GameDesign>
 {
@@ -22,6 +24,7 @@ public sealed class GameDesign : Singleton<GameDesign>
     private ScrollRect _previewContent;
     private DollController _dollController;
     private Template _prefItemPreview;
+    private Text _statusText;
 #pragma warning restore CS0649
 
     private readonly List<ItemWearablePreview> _listPreview = new();
@@ -30,13 +33,17 @@ public sealed class GameDesign : Singleton<GameDesign>
 
     // What a drag moves and what is compared with its data for write-back.
     private GameObject _selectedObject;
-    private bool _dragging;
-    private Vector3 _dragLast;
+    private readonly DesignGestures _gestures = new();
+    private string _status;
 
     public DollController Doll => _dollController;
     public IReadOnlyList<ItemWearablePreview> Previews => _listPreview;
     public ItemWearablePreview SelectedPreview => _selectedPreview;
     public IReadOnlyList<string> SlotNames => _listSlotName;
+
+    public DESIGN_MODE Mode => _gestures.Mode;
+    /// <summary>The line the toolbar shows: what is edited and its placement.</summary>
+    public string Status => _status;
 
     /// <summary>The slot chosen in the drop-down.</summary>
     public WEARABLE_SLOT SelectedSlot => (WEARABLE_SLOT)(_typeSelectBox?.Value ?? 0);
@@ -95,6 +102,7 @@ public sealed class GameDesign : Singleton<GameDesign>
                 continue;
             }
             _dollController.CreateSlotVisual(items[0], false, false);
+            ShowRecordedPieceScales(_dollController.GetCurrentItem(_dollController.GetWearableSlot(slot)));
         }
     }
 
@@ -152,11 +160,78 @@ public sealed class GameDesign : Singleton<GameDesign>
         var anchor = _dollController.GetWearableSlot(data.Type);
         if (!_dollController.CheckExistItem(data, (int)SelectedSlot))
             _dollController.CreateSlotVisual(data, false, false);
-        SelectedObject = _dollController.GetCurrentItem(anchor)?.GameObject;
+        var worn = _dollController.GetCurrentItem(anchor);
+        ShowRecordedPieceScales(worn);
+        SelectedObject = worn?.GameObject;
     }
 
-    /// <summary>An item file changed: the worn item of the selected slot is redrawn from its data.</summary>
-    public void OnChangeSelectedData() => _dollController?.UpdateSlotVisual((int)SelectedSlot, 0);
+    /// <summary>
+    /// An item file changed: the worn item of the selected slot is redrawn from its data, in the
+    /// colour variant it shows (a redraw in the default colour would undo the designer's pick).
+    /// </summary>
+    public void OnChangeSelectedData()
+    {
+        var worn = _dollController?.GetCurrentItem((int)SelectedSlot);
+        if (worn == null) return;
+        worn.UpdateVisual(worn.Variant);
+        ShowRecordedPieceScales(worn);
+    }
+
+    /// <summary>
+    /// The game shows every sub-piece at scale one; the tool shows the scale the file records, so
+    /// what the designer sees is what the write-back compares with (and a redraw cannot write one back).
+    /// </summary>
+    private static void ShowRecordedPieceScales(ItemWearable worn)
+    {
+        if (worn?.Data == null) return;
+        var pieces = worn.Data.SubPieces;
+        for (var i = 0; i < worn.Transform.ChildCount; i++)
+        {
+            var child = worn.Transform.GetChild(i);
+            if (child.GameObject.GetComponent<ItemSubPiece>() is { } marker && marker.index >= 0 && marker.index < pieces.Count)
+                child.LocalScale = pieces[marker.index].Scale;
+        }
+    }
+
+    // ---- toolbar ------------------------------------------------------------------------------
+
+    /// <summary>Switches what a drag does: move or rotate.</summary>
+    public void OnClickMode() => _gestures.Mode = _gestures.Mode == DESIGN_MODE.MOVE ? DESIGN_MODE.ROTATE : DESIGN_MODE.MOVE;
+
+    /// <summary>Edits the next piece of the worn item: the item itself, then each sub-piece in turn.</summary>
+    public void OnClickTarget()
+    {
+        var worn = WornAtSelectedSlot();
+        if (worn == null) return;
+        var pieces = new List<GameObject> { worn.GameObject };
+        for (var i = 0; i < worn.Transform.ChildCount; i++)
+        {
+            var child = worn.Transform.GetChild(i).GameObject;
+            if (child.ActiveSelf && child.GetComponent<ItemSubPiece>() != null) pieces.Add(child);
+        }
+        var at = pieces.IndexOf(SelectedObject);
+        SelectedObject = pieces[(at + 1) % pieces.Count];
+    }
+
+    /// <summary>Shows the worn item's next colour variant (the sub-pieces follow); placement is untouched.</summary>
+    public void OnClickVariant()
+    {
+        var worn = WornAtSelectedSlot();
+        if (worn?.Data == null || worn.Data.Image.Count == 0) return;
+        var selected = SelectedObject;
+        worn.UpdateVisual((worn.Variant + 1) % worn.Data.Image.Count);
+        ShowRecordedPieceScales(worn);
+        SelectedObject = selected;
+    }
+
+    /// <summary>The item worn at the selected slot, or the one the edited object belongs to.</summary>
+    private ItemWearable WornAtSelectedSlot()
+    {
+        var target = SelectedObject;
+        if (target?.GetComponent<ItemWearable>() is { } item) return item;
+        if (target?.Transform.Parent?.GameObject.GetComponent<ItemWearable>() is { } owner) return owner;
+        return _dollController?.GetCurrentItem(_dollController.GetWearableSlot(SelectedSlot));
+    }
 
     /// <summary>Jumps to slot <paramref name="index"/> and, when the doll wears something there, picks its cell.</summary>
     public void OnClickQuickAccess(int index)
@@ -200,30 +275,41 @@ public sealed class GameDesign : Singleton<GameDesign>
     protected override void Update()
     {
         var target = SelectedObject;
-        var camera = Camera.Main;
-        if (target == null || camera == null) { _dragging = false; return; }
-        if (Input.GetMouseButtonDown(0) && !EventSystem.IsPointerOverUI)
-        {
-            _dragging = true;
-            _dragLast = PointerWorld(camera);
-        }
-        else if (_dragging && Input.GetMouseButton(0))
-        {
-            var now = PointerWorld(camera);
-            target.Transform.Position += now - _dragLast;
-            _dragLast = now;
-        }
-        if (Input.GetMouseButtonUp(0)) _dragging = false;
-    }
-
-    private static Vector3 PointerWorld(Camera camera)
-    {
-        var p = camera.ScreenToWorldPoint(Input.MousePosition);
-        return new Vector3(p.X, p.Y, 0f);
+        // A sub-piece's file entry has no angle: only the item itself turns.
+        _gestures.Apply(target?.Transform, Camera.Main, canRotate: target?.GetComponent<ItemWearable>() != null);
     }
 
     // After every edit of the frame, so one drag frame costs one file write.
-    protected override void LateUpdate() => WriteBackSelected();
+    protected override void LateUpdate()
+    {
+        WriteBackSelected();
+        ShowStatus();
+    }
+
+    private void ShowStatus()
+    {
+        var status = DescribeSelection();
+        if (status == _status) return;
+        _status = status;
+        if (_statusText != null) _statusText.Value = status;
+    }
+
+    private string DescribeSelection()
+    {
+        var target = SelectedObject;
+        if (target == null) return "pick an item in the list";
+        var worn = WornAtSelectedSlot();
+        var t = target.Transform;
+        var piece = target.GetComponent<ItemSubPiece>();
+        var pieces = worn?.Data?.SubPieces;
+        var what = piece == null ? "item"
+            : pieces != null && piece.index >= 0 && piece.index < pieces.Count ? $"piece {piece.index + 1} ({pieces[piece.index].Type})"
+            : $"piece {piece.index + 1}";
+        var turn = piece != null ? "" : FormattableString.Invariant($"  angle {t.LocalEulerAngles.Z:0.#}°");
+        var colours = worn?.Data?.Image.Count ?? 0;
+        return FormattableString.Invariant(
+            $"{worn?.Data?.Name} {what}  {(Mode == DESIGN_MODE.MOVE ? "move" : "rotate")}\npos {t.LocalPosition.X:0.00}, {t.LocalPosition.Y:0.00}  scale {t.LocalScale.X:0.00}{turn}  colour {(worn?.Variant ?? 0) + 1}/{colours}");
+    }
 
     /// <summary>Copies the selected object's placement into its item's data when they differ and saves the file. Returns whether it wrote.</summary>
     public bool WriteBackSelected()
@@ -234,7 +320,7 @@ public sealed class GameDesign : Singleton<GameDesign>
         if (target.GetComponent<ItemWearable>() is { Data: { } data })
         {
             if (Same(t.LocalPosition, data.Position) && Same(t.LocalScale, data.Scale) && Same(t.LocalEulerAngles, data.Angle)) return false;
-            data.UpdateSize(t.LocalPosition, t.LocalScale, t.LocalEulerAngles);
+            data.UpdateSize(Tidy(t.LocalPosition), Tidy(t.LocalScale), Tidy(t.LocalEulerAngles));
             Save(data);
             return true;
         }
@@ -242,7 +328,7 @@ public sealed class GameDesign : Singleton<GameDesign>
         {
             var recorded = owner.SubPieces[piece.index];
             if (Same(t.LocalPosition, recorded.Position) && Same(t.LocalScale, recorded.Scale)) return false;
-            owner.UpdateSubPiecesSize(t.LocalPosition, t.LocalScale, piece.index);
+            owner.UpdateSubPiecesSize(Tidy(t.LocalPosition), Tidy(t.LocalScale), piece.index);
             Save(owner);
             return true;
         }
@@ -256,6 +342,14 @@ public sealed class GameDesign : Singleton<GameDesign>
         catch (IOException e) { Debug.LogWarning($"could not save {data.AssetPath}: {e.Message}"); }
         catch (UnauthorizedAccessException e) { Debug.LogWarning($"could not save {data.AssetPath}: {e.Message}"); }
     }
+
+    /// <summary>
+    /// Values as a designer would type them: four decimals (a hundredth of a pixel at 100 pixels a
+    /// unit), so a file reads 2.0125 rather than float noise. Within the epsilon, so the rounded
+    /// value counts as the placement on screen.
+    /// </summary>
+    private static Vector3 Tidy(Vector3 v) =>
+        new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
 
     private static bool Same(Vector3 a, Vector3 b) =>
         MathF.Abs(a.X - b.X) < PLACEMENT_EPSILON && MathF.Abs(a.Y - b.Y) < PLACEMENT_EPSILON && MathF.Abs(a.Z - b.Z) < PLACEMENT_EPSILON;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using PetalDoll.Engine;
 
 namespace PetalDoll.Game;
@@ -85,6 +86,29 @@ public sealed class ItemWearable : Component
     {
         Renderer.Color = Color.Black;
         foreach (var r in ChildRenderers()) r.Color = Color.Black;
+    }
+
+    /// <summary>World centre of the item's main picture (its position when it has none).</summary>
+    public Vector3 PictureCenter
+    {
+        get
+        {
+            var at = Transform.Position;
+            if (Renderer.Sprite == null) return at;
+            var c = Renderer.Bounds.Center;
+            return new Vector3(c.X, c.Y, at.Z);
+        }
+    }
+
+    /// <summary>Puts the item's pictures <paramref name="lift"/> orders above their slots' base orders.</summary>
+    public void SetDrawLift(int lift)
+    {
+        if (_data == null) return;
+        Renderer.SortingOrder = GetWearableLayout(_data.Type) + _data.LayerOffset + lift;
+        var pieces = _data.SubPieces;
+        for (var n = 0; pieces != null && n < pieces.Count && n < Transform.ChildCount; n++)
+            if (Transform.GetChild(n).GameObject.GetComponent<SpriteRenderer>() is { } r)
+                r.SortingOrder = GetWearableLayout(pieces[n].Type) + lift;
     }
 
     public void SetItemFront()

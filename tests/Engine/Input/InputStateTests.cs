@@ -66,4 +66,34 @@ public class InputStateTests
         run.Back();
         Assert.True(PetalDoll.Engine.Input.BackPressed);
     }
+
+    [Fact]
+    public void A_fresh_press_watcher_ignores_the_press_already_down_and_takes_the_next_one_whole()
+    {
+        var run = new HeadlessRun();
+        run.Press(10, 10);
+        var watcher = new FreshPress(run.World.Input);
+        run.DragTo(30, 30, 3);
+        Assert.False(watcher.Held);
+        run.Release();
+        Assert.False(watcher.Up, "the release of a press from before is not ours either");
+
+        run.Press(40, 40);
+        Assert.True(watcher.Down && watcher.Held);
+        run.Step();
+        Assert.True(watcher.Held && !watcher.Down);
+        run.Release();
+        Assert.True(watcher.Up);
+        Assert.Equal(2, run.World.Input.PressSerial);
+    }
+
+    [Fact]
+    public void A_hidden_cursor_lasts_only_the_frame_it_was_asked_for()
+    {
+        var run = new HeadlessRun();
+        run.World.Input.HideCursorThisFrame();
+        Assert.True(run.World.Input.CursorHidden);
+        run.Step();
+        Assert.False(run.World.Input.CursorHidden);
+    }
 }

@@ -51,6 +51,53 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_byte_order_mark_before_the_object_is_read_like_any_other_store()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("{\"isMusic\": 0}")]);
+        using var log = Debug.Capture();
+        var store = PreferencesStore.Open(_dir);
+        Assert.Equal(0, store.GetInt("isMusic", 1));
+        Assert.False(store.StartedFromUnreadableFile);
+        Assert.Empty(log.Messages);
+        Assert.False(File.Exists(FilePath + PreferencesStore.UnreadableSuffix));
+    }
+
+    [Fact]
+    public void A_save_that_keeps_failing_is_retried_on_a_back_off_logged_rarely_and_recovers()
+    {
+        var store = PreferencesStore.Open(_dir);
+        var clock = new ManualClock();
+        store.Retry.Time = clock;
+        // A file where the folder belongs: nothing can be written there, root or not.
+        File.WriteAllText(_dir, "");
+        store.SetInt("isMusic", 0);
+
+        using var log = Debug.Capture();
+        for (var frame = 0; frame < 600; frame++) store.SaveIfDirty();
+        Assert.Equal((1, 1), (store.Retry.Failures, log.Count(LogLevel.Warning)));
+        Assert.True(store.Retry.IsFailing);
+
+        // An hour of frames at 60 per second.
+        var frameTime = TimeSpan.FromSeconds(1.0 / 60);
+        for (var frame = 0; frame < 60 * 3600; frame++)
+        {
+            clock.Advance(frameTime);
+            store.SaveIfDirty();
+        }
+        Assert.InRange(store.Retry.Failures, 30, 45);          // 1 s, 2 s, 4 s ... then every 2 minutes
+        Assert.InRange(log.Count(LogLevel.Warning), 4, 6);     // once, then every 15 minutes
+
+        File.Delete(_dir);
+        Directory.CreateDirectory(_dir);
+        clock.Advance(SaveBackoff.MaxDelay);
+        Assert.True(store.SaveIfDirty());
+        Assert.False(store.Retry.IsFailing);
+        Assert.Contains(log.Messages, m => m.StartsWith("saved preferences") && m.Contains("again"));
+        Assert.Equal(0, PreferencesStore.Open(_dir).GetInt("isMusic", 1));
+    }
+
+    [Fact]
     public void Delete_all_then_save_leaves_an_empty_store_on_disk()
     {
         var store = PreferencesStore.Open(_dir);

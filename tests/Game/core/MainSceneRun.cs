@@ -28,13 +28,26 @@ public sealed class MainSceneRun : IDisposable
     /// A new process on the same data folder after this one was killed: no quit handling ran, and
     /// only what reached the disk (the save file, the preferences written at the last frame's end) is seen.
     /// </summary>
-    public void RelaunchAfterKill(int seed)
+    public void RelaunchAfterKill(int seed, bool playOnStart = false)
     {
         PreferencesStore.Current = null;
         SingletonRegistry.ResetAll();
         Env.OpenPreferences();
         Run = new HeadlessRun(HeadlessRun.RepoAssets);
-        Boot(seed);
+        Boot(seed, playOnStart);
+    }
+
+    /// <summary>Steps frames until <paramref name="done"/> (work on other threads, such as a remote fetch, gets real time too).</summary>
+    public bool StepUntil(Func<bool> done, double seconds = 10)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.Elapsed.TotalSeconds > seconds) return false;
+            Run.Step();
+            Thread.Sleep(1);
+        }
+        return true;
     }
 
     public void Dispose() => Env.Dispose();

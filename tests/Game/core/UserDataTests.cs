@@ -111,6 +111,8 @@ public class UserDataTests : IDisposable
 
         user.SavePlayData(new SelectItemData(1, 0), 0);
         Assert.Equal("{\"Data\":[{\"SelectIndex\":1,\"SelectVariable\":0}]}", Bytes(_env.SavePath));
+        // What could not be read is beside it, not overwritten by that first pick.
+        Assert.Equal(content, Bytes(_env.SavePath + DataFile.UnreadableSuffix));
     }
 
     [Theory]
@@ -199,6 +201,32 @@ public class UserDataTests : IDisposable
         Directory.CreateDirectory(folder);
         user.SavePlayData(new SelectItemData(2, 0), 0);
         Assert.Equal("{\"Data\":[{\"SelectIndex\":2,\"SelectVariable\":0},{\"SelectIndex\":6,\"SelectVariable\":0}]}", Bytes(_env.SavePath));
+    }
+
+    [Fact]
+    public void A_save_that_keeps_failing_is_retried_on_a_back_off_until_it_gets_through()
+    {
+        var user = _env.Launch();
+        var clock = new ManualClock();
+        user.SaveRetry.Time = clock;
+        var folder = Path.GetDirectoryName(_env.SavePath)!;
+        Directory.Delete(folder, recursive: true);
+        File.WriteAllText(folder, ""); // a file where the folder belongs: no write gets through, root or not
+        using var log = Debug.Capture();
+        user.SavePlayData(new SelectItemData(4, 1), 0);
+        for (var frame = 0; frame < 600; frame++) _env.World.Step(1f / 60);
+        Assert.Equal((1, 1), (user.SaveRetry.Failures, log.Count(LogLevel.Warning)));
+
+        clock.Advance(SaveBackoff.FirstDelay);
+        _env.World.Step(1f / 60);
+        Assert.Equal(2, user.SaveRetry.Failures);
+
+        File.Delete(folder);
+        Directory.CreateDirectory(folder);
+        clock.Advance(SaveBackoff.MaxDelay);
+        _env.World.Step(1f / 60);
+        Assert.False(user.SaveRetry.IsFailing);
+        Assert.Equal("{\"Data\":[{\"SelectIndex\":4,\"SelectVariable\":1}]}", Bytes(_env.SavePath));
     }
 
     [Fact]

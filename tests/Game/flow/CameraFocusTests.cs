@@ -41,7 +41,8 @@ public sealed class CameraFocusTests
     public void SceneCameraStartsOnTheBodyFraming()
     {
         Assert.Equal(CameraFocus.FramingCount, _focus.FocusConfig.Count);
-        Assert.Equal(7, CameraFocus.FramingCount);
+        // One framing per value: a new value without its table entry would leave the camera where it is.
+        Assert.Equal((int)Enum.GetValues<CAMERA_FOCUS>().Max() + 1, CameraFocus.FramingCount);
         Near((new Vector3(Framing(CAMERA_FOCUS.BODY).X, Framing(CAMERA_FOCUS.BODY).Y, -10), Framing(CAMERA_FOCUS.BODY).Z), Shown);
         Assert.Equal(CAMERA_FOCUS.BODY, _focus.CurrentFocus);
         Assert.Equal(0f, _focus.OffSet);   // the letterboxed game area is exactly 16:9

@@ -62,6 +62,23 @@ public sealed class GamePlayTests : IDisposable
     private static ItemWearableSO Listed(WEARABLE_SLOT slot, int i) => Play.CurrentDollData.GetListItem(slot)[i];
 
     [Fact]
+    public void Each_doll_comes_with_her_own_dirt_and_the_cleaning_step_rubs_off_that_one()
+    {
+        var cleaner = Index("SkinCare/FaceCleaner");
+        var seen = new List<Sprite>();
+        foreach (var doll in new[] { 0, 1, 6 })
+        {
+            UserData.CurrentStep = UserData.LatestStep = cleaner;
+            Open(doll);
+            var dirt = Play.CurrentDoll.DirtImage;
+            Assert.Same(Resources.Require<Sprite>(GamePlay.DirtPath(doll)), dirt);
+            Assert.Same(dirt, Assert.IsType<FaceCleaner>(Play.CurrentStep).Mask.Texture);
+            Assert.DoesNotContain(dirt, seen);
+            seen.Add(dirt);
+        }
+    }
+
+    [Fact]
     public void A_new_doll_opens_her_first_step_after_the_loading_second_with_both_buttons_hidden()
     {
         Assert.Equal(STEP_CATALOG.SKIN_CARE, StepTemplate.GetStepCatalog(_sequence.GetStep(0)));

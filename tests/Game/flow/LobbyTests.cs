@@ -130,6 +130,29 @@ public sealed class LobbyTests : IDisposable
         }
     }
 
+    private static (int Min, int Max) DrawOrders(DollController doll)
+    {
+        var orders = doll.GameObject.GetComponentsInChildren<SpriteRenderer>().Where(r => r.HasContent).Select(r => r.SortingOrder).ToList();
+        return (orders.Min(), orders.Max());
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(7, 7, 0)]   // the random preview, mark and all, stands beside the eighth doll
+    [InlineData(7, 3, 2)]   // after sliding the strip
+    public void Each_preview_draws_wholly_in_front_of_those_further_from_the_middle(int unlocked, int current, int moves)
+    {
+        var lobby = Boot(unlocked, current);
+        for (var i = 0; i < moves; i++) lobby.OnClickNavigate(1);
+        _scene.Run.StepSeconds(0.6f);
+        var shown = lobby.ListPreview.Select((doll, i) => (doll, reach: Math.Abs(i - lobby.PreviewIndex)))
+            .Where(p => p.doll.GameObject.ActiveSelf).ToList();
+        foreach (var near in shown)
+            foreach (var far in shown.Where(p => p.reach > near.reach))
+                Assert.True(DrawOrders(near.doll).Min > DrawOrders(far.doll).Max,
+                    $"preview {lobby.ListPreview.ToList().IndexOf(near.doll)} {DrawOrders(near.doll)} against {lobby.ListPreview.ToList().IndexOf(far.doll)} {DrawOrders(far.doll)}");
+    }
+
     [Theory]
     [InlineData(5, "toast")]
     [InlineData(3, "question")]

@@ -32,8 +32,6 @@ public class TutorialTests : IDisposable
     {
         using var log = Debug.Capture();
         var tutorial = Create();
-        Assert.Equal(0, PlayerPrefs.GetInt(KEY, 1));
-        Assert.Contains("Show Tutorial Step " + KEY, log.Messages);
 
         Run.Step();
         var start = tutorial.Path.GetPointAtDistance(0f);
@@ -121,10 +119,83 @@ public class TutorialTests : IDisposable
         Assert.Equal(0f, tutorial.DistantCovered);
     }
 
+    /// <summary>A hint created and left on screen long enough to count as seen.</summary>
+    private Tutorial Seen(string name = KEY)
+    {
+        var tutorial = Create(name);
+        Run.StepSeconds(Tutorial.SEEN_SECONDS + 0.1f);
+        return tutorial;
+    }
+
+    [Fact]
+    public void The_hint_counts_as_shown_only_after_a_second_on_screen_without_a_popup_over_it()
+    {
+        using var log = Debug.Capture();
+        var tutorial = Create();
+        Assert.False(PlayerPrefs.HasKey(KEY));
+        _shell.Ui.ShowSettingPopup();
+        Run.StepSeconds(3f);
+        Assert.False(PlayerPrefs.HasKey(KEY));
+        Assert.DoesNotContain("Show Tutorial Step " + KEY, log.Messages);
+
+        _shell.Ui.SettingPopup.OnClickHide();
+        Run.StepSeconds(0.35f);
+        Assert.False(_shell.Ui.IsShowPopup);
+        Run.StepSeconds(Tutorial.SEEN_SECONDS - 0.2f);
+        Assert.False(PlayerPrefs.HasKey(KEY));
+        Run.StepSeconds(0.3f);
+        Assert.Equal(0, PlayerPrefs.GetInt(KEY, 1));
+        Assert.True(tutorial.IsRecorded);
+        Assert.True(tutorial.IsValid, "seen, it still waits for the touch");
+        Assert.Contains("Show Tutorial Step " + KEY, log.Messages);
+    }
+
+    [Fact]
+    public void A_step_left_before_its_hint_was_seen_shows_it_again_next_time()
+    {
+        var first = Create();
+        Run.StepSeconds(0.3f);
+        GameObject.Destroy(first.Transform.Parent.Parent.GameObject);
+        Run.Step();
+        Assert.False(PlayerPrefs.HasKey(KEY));
+        Assert.True(Create().IsValid);
+    }
+
+    [Fact]
+    public void A_button_still_held_from_the_step_before_leaves_the_hint_running_and_the_next_press_ends_it()
+    {
+        // The finger that finished the previous step is still down when this one appears.
+        Run.Press(360, 640);
+        var tutorial = Create();
+        Run.StepSeconds(3f);
+        Run.DragTo(300, 600);
+        Assert.True(tutorial.IsValid);
+        Assert.True(tutorial.Hand.GameObject.ActiveSelf);
+
+        Run.Release();
+        Run.StepSeconds(0.2f);
+        Run.Press(360, 640);
+        Assert.False(tutorial.IsValid);
+        Assert.False(tutorial.Hand.GameObject.ActiveSelf);
+        Assert.Equal(0, PlayerPrefs.GetInt(KEY, 1));
+    }
+
+    [Fact]
+    public void A_press_in_the_frame_the_hint_comes_up_is_not_an_answer_to_it_but_a_quick_touch_after_it_is_and_counts_as_seen()
+    {
+        var tutorial = Create();
+        Run.Press(360, 640);
+        Assert.True(tutorial.IsValid, "pressed before the hand was ever drawn");
+        Run.Release();
+        Run.Press(360, 640);
+        Assert.False(tutorial.IsValid);
+        Assert.Equal(0, PlayerPrefs.GetInt(KEY, 1));
+    }
+
     [Fact]
     public void Deleting_all_preferences_makes_the_hint_show_once_more()
     {
-        Create();
+        Seen();
         Assert.False(Create().IsValid);
         PlayerPrefs.DeleteAll();
         Assert.True(Create().IsValid);
@@ -135,7 +206,7 @@ public class TutorialTests : IDisposable
     {
         PlayerPrefs.SetInt("TutorialWash", 0);
         Assert.False(Create("TutorialWash").IsValid);
-        Assert.True(Create("TutorialShave").IsValid);
+        Assert.True(Seen("TutorialShave").IsValid);
         Assert.Equal(0, PlayerPrefs.GetInt("TutorialShave", 1));
         Assert.False(PlayerPrefs.HasKey(KEY));
     }

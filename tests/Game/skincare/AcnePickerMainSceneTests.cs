@@ -38,7 +38,7 @@ public sealed class AcnePickerMainSceneTests : IDisposable
             var spot = step.Transform.Find("Acne" + i);
             var point = spot.GetComponentInChildren<FocusPoint>();
             if (!point.IsActive) continue;
-            var at = cam.WorldToScreenPoint(spot.Position - new Vector3(0, AcnePicker.PARK_OFFSET, 0));
+            var at = cam.WorldToScreenPoint(spot.Position);
             _scene.Run.Press(at.X, at.Y);
             for (var frame = 0; frame < 400 && point.IsActive; frame++) _scene.Run.Step();
             Assert.False(point.IsActive, $"the picker never reached {spot.Name}");

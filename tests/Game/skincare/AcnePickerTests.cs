@@ -40,6 +40,14 @@ internal sealed class SkinCareScene : IDisposable
         Analytics = new GameObject("Services").AddComponent<FirebaseManager>();
     }
 
+    /// <summary>A step as the game-play controller places it: built at the origin, then moved to its designated position.</summary>
+    public static T Place<T>(string path) where T : StepData
+    {
+        var step = Resources.Require<Template>(path).Instantiate<T>();
+        step.Transform.Position = step.GetDesignatedPosition();
+        return step;
+    }
+
     public static Vector2 Screen(Vector3 world) => new((world.X + 3.6f) * 100f, (world.Y + 2.2f) * 100f);
 
     public int Logged(string name) => Analytics.QueuedEvents.Count(e => e == name);
@@ -64,7 +72,7 @@ public sealed class AcnePickerTests : IDisposable
 
     public AcnePickerTests()
     {
-        _step = Resources.Require<Template>("Steps/SkinCare/AcnePicker").Instantiate<AcnePicker>();
+        _step = SkinCareScene.Place<AcnePicker>("Steps/SkinCare/AcnePicker");
         _picker = _step.Transform.Find("Picker");
         _spots = Enumerable.Range(0, 4).Select(i => _step.Transform.Find("Acne" + i).GameObject).ToArray();
         _scene.Run.Step();
@@ -76,10 +84,10 @@ public sealed class AcnePickerTests : IDisposable
     private static Vector3 ParkedUnder(GameObject spot) => spot.Transform.Position - new Vector3(0, AcnePicker.PARK_OFFSET, 0);
     private FocusPoint Point(int i) => _spots[i].GetComponentInChildren<FocusPoint>();
 
-    /// <summary>Drags the finger to where the picker's tip covers <paramref name="spot"/> and holds until it reacts.</summary>
+    /// <summary>Drags the finger onto <paramref name="spot"/> (the picker's tip goes where the finger is) and holds until it reacts.</summary>
     private void DragOnto(GameObject spot)
     {
-        var at = SkinCareScene.Screen(ParkedUnder(spot));
+        var at = SkinCareScene.Screen(spot.Transform.Position);
         Run.Press(at.X - 1, at.Y - 1);
         var point = spot.GetComponentInChildren<FocusPoint>();
         for (var frame = 0; frame < 400 && point.IsActive; frame++) Run.DragTo(at.X, at.Y, 1);
@@ -154,8 +162,8 @@ public sealed class AcnePickerTests : IDisposable
         Assert.True(_step.EnableTouch);
         var resumed = _picker.Position;
         Run.Step();
-        // The first following frame closes 7.5/60 of the gap from the parked position.
-        var expected = resumed + (new Vector3(3.5f, 0, 0) - resumed) * (AcnePicker.SPEED / 60f);
+        // The first following frame closes 7.5/60 of the gap from the parked position to where the tip meets the finger.
+        var expected = resumed + (new Vector3(3.5f, -AcnePicker.PARK_OFFSET, 0) - resumed) * (AcnePicker.SPEED / 60f);
         Assert.True(Vector3.Distance(expected, _picker.Position) < 2e-3f, $"{_picker.Position} vs {expected}");
     }
 
@@ -220,5 +228,15 @@ public sealed class AcnePickerTests : IDisposable
         Assert.Equal(vibrate ? 1 : 0, _scene.Device.Vibrations.Count);
         Run.StepSeconds(3.1f);
         Assert.Equal(1, _step.PickCount);
+    }
+
+    [Fact]
+    public void A_popping_spot_plays_in_front_of_the_picker_parked_on_it()
+    {
+        var picker = _picker.GetComponent<SpriteRenderer>();
+        Assert.True(_spots[1].GetComponent<SpriteRenderer>().SortingOrder < picker.SortingOrder, "at rest the tool passes over the spots");
+        Touch(1);
+        Assert.True(_spots[1].GetComponent<SpriteRenderer>().SortingOrder > picker.SortingOrder);
+        Assert.Equal(picker.SortingLayerValue, _spots[1].GetComponent<SpriteRenderer>().SortingLayerValue);
     }
 }

@@ -16,7 +16,7 @@ public sealed class FaceCleanerTests : IDisposable
 
     public FaceCleanerTests()
     {
-        _step = Resources.Require<Template>("Steps/SkinCare/FaceCleaner").Instantiate<FaceCleaner>();
+        _step = SkinCareScene.Place<FaceCleaner>("Steps/SkinCare/FaceCleaner");
         _brush = _step.Transform.Find("Brush");
         _dirt = _step.Transform.Find("Dirt").GameObject;
         _points = _step.Transform.Find("Checks").GameObject.GetComponentsInChildren<FocusPoint>().ToArray();
@@ -29,8 +29,8 @@ public sealed class FaceCleanerTests : IDisposable
     // The bristles (collider and imprint) sit this far above the brush's origin.
     private const float Reach = 1.1f;
 
-    /// <summary>Where the finger goes to put the bristles on <paramref name="world"/>.</summary>
-    private static Vector2 FingerFor(Vector3 world) => SkinCareScene.Screen(world - new Vector3(0, Reach, 0));
+    /// <summary>Where the finger goes to put the bristles on <paramref name="world"/>: right there.</summary>
+    private static Vector2 FingerFor(Vector3 world) => SkinCareScene.Screen(world);
 
     // Puts the bristles straight onto check point i: the contact happens in the next frame's trigger phase.
     private void Touch(int i)

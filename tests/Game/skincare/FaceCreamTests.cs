@@ -19,7 +19,7 @@ public sealed class FaceCreamTests : IDisposable
     public FaceCreamTests()
     {
         _sound = new SkinCareSound(_scene.Run);
-        _step = Resources.Require<Template>("Steps/SkinCare/FaceCream").Instantiate<FaceCream>();
+        _step = SkinCareScene.Place<FaceCream>("Steps/SkinCare/FaceCream");
         _tube = _step.Transform.Find("Tube");
         _dabs = Enumerable.Range(0, 5).Select(i => _step.Transform.Find("Dab" + i)).ToArray();
         _points = Enumerable.Range(0, 5).Select(i => _step.Transform.Find("Point" + i).GetComponent<FocusPoint>()).ToArray();
@@ -41,7 +41,7 @@ public sealed class FaceCreamTests : IDisposable
         for (var i = 0; i < _dabs.Length; i++)
         {
             if (!_points[i].IsActive) continue;
-            var at = SkinCareScene.Screen(ParkedAt(i));
+            var at = SkinCareScene.Screen(ParkedAt(i) + new Vector3(0, FaceCream.PARK_OFFSET, 0));
             Run.Press(at.X, at.Y);
             for (var frame = 0; frame < 400 && _points[i].IsActive; frame++) Run.Step();
             Assert.False(_points[i].IsActive, $"the tube never reached dab {i}");

@@ -50,7 +50,7 @@ public sealed class FaceShaveTests : IDisposable
 
     public FaceShaveTests()
     {
-        _step = Resources.Require<Template>("Steps/SkinCare/FaceShave").Instantiate<FaceShave>();
+        _step = SkinCareScene.Place<FaceShave>("Steps/SkinCare/FaceShave");
         _razor = _step.Transform.Find("Razor");
         _pile = _razor.Find("Pile");
         _blade = _razor.Find("Blade").GameObject;
@@ -209,5 +209,26 @@ public sealed class FaceShaveTests : IDisposable
         var strokes = _step.Mask.StrokeTexture;
         Assert.Equal((480, 270), (strokes.Width, strokes.Height));
         Assert.Same(strokes, _beard.GetComponent<MaskedQuadRenderer>().Material.GetTexture(Material.MaskTex).RenderTexture);
+    }
+
+    [Fact]
+    public void The_hint_strokes_only_down_or_to_the_left_the_ways_the_razor_cuts()
+    {
+        var path = _step.Transform.Find("TutorialFaceShave/Tutorial/Path").GetComponent<BezierPath>();
+        Assert.True(path.Length > 1f);
+        var last = path.GetPointAtDistance(0f, EndOfPathInstruction.Stop);
+        var (down, left) = (0f, 0f);
+        for (var d = 0.02f; d <= path.Length; d += 0.02f)
+        {
+            var at = path.GetPointAtDistance(d, EndOfPathInstruction.Stop);
+            Assert.True(at.X <= last.X + 0.003f && at.Y <= last.Y + 0.003f, $"the hint moves up or right at {d:0.00}: {last} -> {at}");
+            down += last.Y - at.Y;
+            left += last.X - at.X;
+            last = at;
+        }
+        // It shows both ways, and over the beard.
+        Assert.True(down > 0.5f && left > 0.5f, $"down {down}, left {left}");
+        var beard = _beard.GetComponent<Renderer>().Bounds;
+        Assert.True(last.X > beard.Min.X && last.Y > beard.Min.Y && last.Y < beard.Max.Y, $"ends at {last}, beard {beard}");
     }
 }

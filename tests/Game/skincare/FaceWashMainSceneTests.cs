@@ -70,13 +70,13 @@ public sealed class FaceWashMainSceneTests : IDisposable
 
         var cam = Camera.Main;
         var brush = step.Transform.Find("Brush");
-        var reach = new Vector3(0, 1.1f, 0);
+        // The bristles go where the finger is.
         var points = step.Transform.Find("Checks").GameObject.GetComponentsInChildren<FocusPoint>().ToArray();
-        var first = cam.WorldToScreenPoint(points[0].Transform.Position - reach);
+        var first = cam.WorldToScreenPoint(points[0].Transform.Position);
         _scene.Run.Press(first.X, first.Y);
         foreach (var point in points)
         {
-            var at = cam.WorldToScreenPoint(point.Transform.Position - reach);
+            var at = cam.WorldToScreenPoint(point.Transform.Position);
             _scene.Run.DragTo(at.X, at.Y, 40);
         }
         Assert.True(step.Count >= points.Length - 2, $"only {step.Count} of {points.Length}");

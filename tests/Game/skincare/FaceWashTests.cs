@@ -43,7 +43,7 @@ public sealed class FaceWashTests : IDisposable
 
     private Wash Load(string name)
     {
-        var step = Resources.Require<Template>("Steps/SkinCare/" + name).Instantiate<WashStep>();
+        var step = SkinCareScene.Place<WashStep>("Steps/SkinCare/" + name);
         var layer = step.Transform.Find(name == "FaceWash" ? "Foam" : "Gel").GetComponent<SpriteRenderer>();
         var wash = new Wash(step, layer, step.Transform.Find("Hand").GetComponent<SpriteAnimator>(), step.Transform.Find("Tutorial" + name).GameObject);
         Run.Step();

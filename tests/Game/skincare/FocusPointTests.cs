@@ -95,7 +95,7 @@ public sealed class FocusPointTests : IDisposable
     [Fact]
     public void An_acne_point_indexing_past_the_spots_only_spends_itself()
     {
-        var step = Resources.Require<Template>("Steps/SkinCare/AcnePicker").Instantiate<AcnePicker>();
+        var step = SkinCareScene.Place<AcnePicker>("Steps/SkinCare/AcnePicker");
         var (point, _) = Point(step.GameObject, 9, new Vector3(-3, 0, 0));
         _scene.Run.Step();
         step.OnTriggerFocus(point);

@@ -20,7 +20,7 @@ public sealed class NoseFlipTests : IDisposable
     /// <summary>The step, optionally with a front of <paramref name="widthPx"/> at world x 0 and the given offset.</summary>
     private void Load(float widthPx = 0, float offSet = float.NaN)
     {
-        _step = Resources.Require<Template>("Steps/SkinCare/NoseFlip").Instantiate<NoseFlip>();
+        _step = SkinCareScene.Place<NoseFlip>("Steps/SkinCare/NoseFlip");
         _curl = _step.GameObject.GetComponentInChildren<CurlEf>();
         _handle = _curl.Transform.Find("Handle");
         var front = (RectTransform)_curl.Transform.Find("Mask/Front");

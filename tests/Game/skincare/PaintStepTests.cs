@@ -24,7 +24,7 @@ public sealed class PaintStepTests : IDisposable
 
     private void Load(string name)
     {
-        _step = Resources.Require<Template>("Steps/SkinCare/" + name).Instantiate<PaintStep>();
+        _step = SkinCareScene.Place<PaintStep>("Steps/SkinCare/" + name);
         _brush = _step.Transform.Find("Brush");
         _points = _step.GameObject.GetComponentsInChildren<FocusPoint>().ToArray();
         Run.Step();

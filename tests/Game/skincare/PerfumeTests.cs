@@ -16,7 +16,7 @@ public sealed class PerfumeTests : IDisposable
 
     public PerfumeTests()
     {
-        _step = Resources.Require<Template>("Steps/SkinCare/Perfume").Instantiate<Perfume>();
+        _step = SkinCareScene.Place<Perfume>("Steps/SkinCare/Perfume");
         _bottle = _step.Transform.Find("Bottle");
         _clouds = Enumerable.Range(0, 3).Select(i => _step.Transform.Find("Cloud" + i).GameObject).ToArray();
         _points = Enumerable.Range(0, 3).Select(i => _step.Transform.Find($"Smelly{i}/Focus").GetComponent<FocusPoint>()).ToArray();
@@ -79,5 +79,20 @@ public sealed class PerfumeTests : IDisposable
         Assert.Single(_scene.Host.Reports);
         Assert.True(_points[0].IsActive);
         Assert.False(_clouds[0].ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, -1f)]
+    [InlineData(1, 1f)]
+    public void Spraying_beside_the_face_the_bottle_keeps_its_body_off_her_face(int spot, float facing)
+    {
+        SprayBy(spot);
+        Run.StepSeconds(0.3f);
+        Assert.Equal(facing, MathF.Sign(_bottle.LocalScale.X));
+        // The body hangs away from the middle of the face: its far side lies further out than the nozzle.
+        var body = _bottle.GetComponent<SpriteRenderer>().Bounds;
+        var middle = _step.Transform.Position.X;
+        var far = facing < 0 ? body.Min.X : body.Max.X;
+        Assert.True(MathF.Abs(far - middle) > MathF.Abs(_bottle.Position.X - middle), $"body {body}, nozzle {_bottle.Position}");
     }
 }

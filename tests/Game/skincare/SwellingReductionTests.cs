@@ -17,7 +17,7 @@ public sealed class SwellingReductionTests : IDisposable
     public SwellingReductionTests()
     {
         _sound = new SkinCareSound(_scene.Run);
-        _step = Resources.Require<Template>("Steps/SkinCare/SwellingReduction").Instantiate<SwellingReduction>();
+        _step = SkinCareScene.Place<SwellingReduction>("Steps/SkinCare/SwellingReduction");
         _qtip = _step.Transform.Find("Qtip");
         _spots = Enumerable.Range(0, 5).Select(i => _step.Transform.Find("Swelling" + i)).ToArray();
         _scene.Run.Step();
@@ -46,7 +46,7 @@ public sealed class SwellingReductionTests : IDisposable
         for (var i = 0; i < _spots.Length; i++)
         {
             if (!Point(i).IsActive) continue;
-            var at = SkinCareScene.Screen(ParkedAt(i));
+            var at = SkinCareScene.Screen(ParkedAt(i) + new Vector3(0, SwellingReduction.PARK_OFFSET, 0));
             Run.Press(at.X, at.Y);
             for (var frame = 0; frame < 400 && Point(i).IsActive; frame++) Run.Step();
             Assert.False(Point(i).IsActive, $"the swab never reached swelling {i}");

@@ -99,10 +99,13 @@ public sealed class PhotoCaptureTests : IDisposable
         Assert.True(step.Frame.ActiveSelf);
         Assert.False(p.CaptureCamera.GameObject.ActiveSelf);
         Assert.Equal(0, p.Host.Completed);
+        // Still white enough to be seen after the photo was written, gone before the step moves on.
         p.Run.StepSeconds(0.25f);
+        Assert.True(step.Flash.Alpha > 0.7f, $"flash at {step.Flash.Alpha}");
+        p.Run.StepSeconds(0.5f);
         Assert.Equal(0f, step.Flash.Alpha, 2);
 
-        p.Run.StepSeconds(0.8f);
+        p.Run.StepSeconds(0.3f);
         Assert.Equal(1, p.Host.Completed);
 
         var picture = PhotoCodec.TryDecode(File.ReadAllBytes(PhotoRun.PhotoPath(0))).Value;

@@ -35,6 +35,45 @@ public sealed class CheckOutTests : IDisposable
 
     private static GameObject Continue(CheckOut step) => step.Transform.Find("Canvas/Continue").GameObject;
 
+    /// <summary>Screen pixels (origin bottom-left) of everything a doll draws, through the main camera.</summary>
+    private static Bounds2D OnScreen(DollController doll)
+    {
+        var cam = Camera.Main;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var r in doll.GameObject.GetComponentsInChildren<SpriteRenderer>().Where(r => r.HasContent))
+        {
+            var a = cam.WorldToScreenPoint(new Vector3(r.Bounds.Min, 0));
+            var b = cam.WorldToScreenPoint(new Vector3(r.Bounds.Max, 0));
+            min = Vector2.Min(min, new Vector2(a.X, a.Y));
+            max = Vector2.Max(max, new Vector2(b.X, b.Y));
+        }
+        return new Bounds2D(min, max);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(9)]
+    public void The_line_up_is_whole_on_screen_with_the_players_doll_standing_above_Continue(int seed)
+    {
+        var sequence = Play.CurrentDollData.Sequence;
+        UserData.CurrentStep = UserData.LatestStep = Enumerable.Range(0, sequence.TotalStep).First(i => sequence.GetStep(i).Path == "Steps/CheckOut/CheckOut");
+        GameRandom.Reseed(seed);
+        MainView.Instance.ShowGamePlay(0);
+        _scene.Run.StepSeconds(1.2f + CheckOut.MOVE_TIME + 1.2f);
+        var step = Assert.IsType<CheckOut>(Play.CurrentStep);
+
+        var screen = new Bounds2D(Vector2.Zero, new Vector2(Camera.ScreenWidth, Camera.ScreenHeight));
+        foreach (var doll in step.BotDolls.Append(Play.CurrentDoll))
+        {
+            var drawn = OnScreen(doll);
+            Assert.True(screen.Contains(drawn.Min) && screen.Contains(drawn.Max), $"{doll.Name} {drawn} is cropped by the screen");
+        }
+        var button = (RectTransform)Continue(step).Transform;
+        var buttonTop = button.AnchoredPosition.Y + button.SizeDelta.Y * (1 - button.Pivot.Y);
+        Assert.True(OnScreen(Play.CurrentDoll).Min.Y > buttonTop, $"the player's doll reaches down to {OnScreen(Play.CurrentDoll).Min.Y}, under Continue (top {buttonTop})");
+    }
+
     [Fact]
     public void Rivals_wear_one_item_of_each_list_and_a_dress_leaves_the_lower_body_bare()
     {

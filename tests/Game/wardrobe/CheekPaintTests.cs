@@ -54,6 +54,28 @@ public sealed class CheekPaintTests : IDisposable
     }
 
     [Fact]
+    public void The_painting_hint_waits_for_a_blush_then_shows_on_the_cheek_and_a_tap_on_the_catalog_does_not_end_it()
+    {
+        var hint = Play.CurrentStep.GetObject().Transform.Find("TutorialCheekPaint");
+        Assert.False(hint.GameObject.ActiveSelf, "over the catalog, before there is anything to paint");
+        // Through the catalog, as a player does: the tap must not count as an answer to the hint.
+        _scene.Run.Click(Catalog.Instance.Items[0]);
+        _scene.Run.StepSeconds(0.2f);
+        var tutorial = hint.GetComponentInChildren<Tutorial>();
+        Assert.True(hint.GameObject.ActiveSelf);
+        Assert.True(tutorial.IsValid);
+        _scene.Run.Click(Catalog.Instance.Items[0]);
+        _scene.Run.StepSeconds(Tutorial.SEEN_SECONDS);
+        Assert.True(tutorial.IsValid);
+        Assert.Equal(0, PlayerPrefs.GetInt("TutorialCheekPaint", 1));
+
+        var cheek = Camera.Main.WorldToScreenPoint(Step.CheckPoints[0].Transform.Position);
+        _scene.Run.Press(cheek.X, cheek.Y);
+        Assert.False(tutorial.IsValid);
+        _scene.Run.Release();
+    }
+
+    [Fact]
     public void Picking_a_blush_loads_it_for_painting_on_the_cheek_and_keeps_the_worn_one_hidden()
     {
         Assert.IsType<CheekPaint>(Play.CurrentStep);

@@ -177,4 +177,157 @@ public sealed class DesignToolTests : IDisposable, IClassFixture<DesignAssets>
         Assert.Contains(Shown, p => p.Data.Name == "neck_99");
         File.Delete(Path.Combine(_assets.Root, "ItemData/Neck/neck_99.json"));
     }
+
+    // ---- editing with the mouse and the toolbar ----------------------------------------------
+
+    /// <summary>Lists <paramref name="slot"/> and dresses <paramref name="name"/> from its cell.</summary>
+    private ItemWearable Dress(WEARABLE_SLOT slot, string name)
+    {
+        _tool.OnClickQuickAccess((int)slot);
+        _tool.OnSelectOption();
+        Cell(name).OnClickItem();
+        _run.Step();
+        return Worn(slot);
+    }
+
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    private Vector2 ScreenOf(Vector3 world)
+    {
+        var p = Camera.Main.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Wheel notches with the pointer resting at a world point (over the doll, not a panel).</summary>
+    private void Wheel(Vector3 at, float notches)
+    {
+        var p = ScreenOf(at);
+        _run.MoveTo(p.X, p.Y);
+        _run.World.Input.Wheel(notches);
+        _run.Step();
+    }
+
+    private void Drag(Vector3 from, Vector3 to)
+    {
+        var a = ScreenOf(from);
+        var b = ScreenOf(to);
+        _run.Press(a.X, a.Y);
+        _run.DragTo(b.X, b.Y, 8);
+        _run.Release();
+    }
+
+    [Fact]
+    public void The_wheel_scales_a_rotate_drag_turns_and_a_move_drag_moves_the_worn_item_and_each_reaches_its_file()
+    {
+        var worn = Dress(WEARABLE_SLOT.NECK, "neck_01");
+        var data = worn.Data;
+        var at = worn.Transform.Position;
+
+        Wheel(at, 2);
+        Near(new Vector3(1.1025f, 1.1025f, 1), Reload(data.AssetPath).Scale);
+
+        _tool.OnClickMode();
+        Assert.Equal(DESIGN_MODE.ROTATE, _tool.Mode);
+        Drag(at + new Vector3(3, 0, 0), at + new Vector3(0, 3, 0)); // a quarter turn anticlockwise about the item
+        Assert.Equal(90f, Reload(data.AssetPath).Angle.Z, 0);
+        Near(at, worn.Transform.Position);
+
+        _tool.OnClickMode();
+        Drag(at, at + new Vector3(0.5f, -1, 0));
+        var reloaded = Reload(data.AssetPath);
+        Assert.Equal(data.Position.X, reloaded.Position.X, 2);
+        Assert.Equal(worn.Transform.LocalPosition.Y, reloaded.Position.Y, 3);
+        Assert.True(worn.Transform.LocalPosition.X > 0.4f, $"moved to {worn.Transform.LocalPosition}");
+        Assert.Equal(90f, reloaded.Angle.Z, 0);
+        Near(new Vector3(1.1025f, 1.1025f, 1), reloaded.Scale);
+        Assert.Contains("neck_01 item", _tool.Status);
+    }
+
+    [Fact]
+    public void A_scaled_sub_piece_keeps_its_scale_in_the_file_after_the_redraw_the_write_back_causes()
+    {
+        var worn = Dress(WEARABLE_SLOT.HAND, "hand_02");
+        _tool.OnClickTarget();
+        var piece = _tool.SelectedObject;
+        Assert.NotNull(piece.GetComponent<ItemSubPiece>());
+
+        Wheel(piece.Transform.Position, 1);
+        _run.Step(5);
+
+        var reloaded = Reload(worn.Data.AssetPath);
+        Near(new Vector3(1.05f, 1.05f, 1), reloaded.SubPieces[0].Scale);
+        Near(new Vector3(1.05f, 1.05f, 1), piece.Transform.LocalScale);
+        Assert.Equal(Vector3.One, reloaded.Scale);
+        // A sub-piece's entry has no angle: a rotate drag leaves it as it was.
+        _tool.OnClickMode();
+        Drag(piece.Transform.Position + new Vector3(2, 0, 0), piece.Transform.Position + new Vector3(0, 2, 0));
+        Assert.Equal(Vector3.Zero, piece.Transform.LocalEulerAngles);
+        // Cycling comes back to the item itself.
+        _tool.OnClickTarget();
+        Assert.Same(worn.GameObject, _tool.SelectedObject);
+    }
+
+    [Fact]
+    public void A_colour_variant_other_than_0_stays_on_screen_through_a_write_back()
+    {
+        var worn = Dress(WEARABLE_SLOT.HAIR, "hair_03");
+        var data = worn.Data;
+        _tool.OnClickVariant();
+        _tool.OnClickVariant();
+        Assert.Equal(2, worn.Variant);
+
+        Drag(worn.Transform.Position, worn.Transform.Position + new Vector3(0, 0.5f, 0));
+        _run.Step(3);
+
+        Assert.Equal(worn.Transform.LocalPosition, Reload(data.AssetPath).Position);
+        Assert.NotEqual(Vector3.Zero, worn.Transform.LocalPosition);
+        Assert.Equal(2, worn.Variant);
+        Assert.Same(data.Image[2], worn.Renderer.Sprite);
+        for (var i = 0; i < data.SubPieces.Count; i++)
+            Assert.Same(data.SubPieces[i].Image[2], worn.Transform.GetChild(i).GameObject.GetComponent<SpriteRenderer>().Sprite);
+        Assert.Contains("colour 3/3", _tool.Status);
+    }
+
+    [Fact]
+    public void An_edit_survives_a_restart_of_the_tool()
+    {
+        var worn = Dress(WEARABLE_SLOT.HAIR, "hair_05");
+        var path = worn.Data.AssetPath;
+        worn.Transform.LocalPosition = new Vector3(0.1f, 0.2f, 0);
+        worn.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1);
+        worn.Transform.LocalEulerAngles = new Vector3(0, 0, -8);
+        _run.Step();
+        _tool.OnClickTarget();
+        _tool.OnClickTarget();
+        var piece = _tool.SelectedObject.Transform;
+        piece.LocalPosition = new Vector3(0, 0.3f, 0);
+        piece.LocalScale = new Vector3(1.2f, 1.2f, 1);
+        _run.Step();
+
+        // A new tool over the same folder, reading every file afresh.
+        SingletonRegistry.ResetAll();
+        var again = new HeadlessRun(_assets.Root);
+        Resources.Database = new AssetDatabase(_assets.Root);
+        again.World.SetBuildScenes(ItemWearableSO.DesignSceneName);
+        again.World.SceneContentLoader = GameBoot.SceneContent;
+        again.World.LoadScene(0);
+        again.Step(2);
+        var tool = again.World.FindActive<GameDesign>();
+        tool.OnClickQuickAccess((int)WEARABLE_SLOT.HAIR);
+        tool.OnSelectOption();
+        tool.Previews.Single(p => p.GameObject.ActiveSelf && p.Data.Name == "hair_05").OnClickItem();
+        again.Step();
+
+        var doll = tool.Doll;
+        var shown = doll.GetCurrentItem(doll.GetWearableSlot(WEARABLE_SLOT.HAIR));
+        Assert.NotSame(worn.Data, shown.Data);
+        Assert.Equal(path, shown.Data.AssetPath);
+        Assert.Equal(new Vector3(0.1f, 0.2f, 0), shown.Transform.LocalPosition);
+        Assert.Equal(new Vector3(0.9f, 0.9f, 1), shown.Transform.LocalScale);
+        Assert.Equal(-8f, shown.Transform.LocalEulerAngles.Z, 3);
+        var shownPiece = shown.Transform.GetChild(1);
+        Assert.Equal(new Vector3(0, 0.3f, 0), shownPiece.LocalPosition);
+        Assert.Equal(new Vector3(1.2f, 1.2f, 1), shownPiece.LocalScale);
+    }
 }

@@ -44,10 +44,9 @@ public sealed class DollArt : IArtGroup
             sb.Append(Svg.Path($"M{kx - 12},{Knee.Y + 4} Q{kx},{Knee.Y + 12} {kx + 12},{Knee.Y + 4}", "none", shade, 3f));
             float ex = r ? Body.MirrorX(Elbow.X) : Elbow.X;
             sb.Append(Svg.Path($"M{ex + s * 4},{Elbow.Y - 8} Q{ex + s * 10},{Elbow.Y} {ex + s * 4},{Elbow.Y + 8}", "none", shade, 2.5f));
-            // Finger separation lines.
+            // Knuckle shade across the back of the hand, where the fingers start.
             float hx = r ? Body.MirrorX(HandCenter.X) : HandCenter.X;
-            sb.Append(Svg.Path($"M{hx - s * 6},{HandCenter.Y + 22} L{hx - s * 7},{HandCenter.Y + 40}", "none", shade, 2.5f));
-            sb.Append(Svg.Path($"M{hx + s * 6},{HandCenter.Y + 22} L{hx + s * 7},{HandCenter.Y + 40}", "none", shade, 2.5f));
+            sb.Append(Svg.Path($"M{hx - s * 18},{HandCenter.Y + 4} Q{hx},{HandCenter.Y + 9} {hx + s * 14},{HandCenter.Y + 4}", "none", shade, 2f));
         }
         // Gap between the legs reads as a soft shade line down the middle of the hips.
         

@@ -21,6 +21,9 @@ public sealed class OverlayArt : IArtGroup
     public void Build()
     {
         Pipeline.Region("Sprites/Overlays/dirt", Dirt(), Cx, Cy, W, H);
+        // Each doll gets her own grime: the same patches to rub, shifted, resized and re-speckled.
+        for (int doll = 0; doll < 8; doll++)
+            Pipeline.Region($"Sprites/Overlays/dirt_{doll}", Dirt(doll), Cx, Cy, W, H);
         Pipeline.Region("Sprites/Overlays/facial_hair", FacialHair(), Cx, Cy, W, H);
         Pipeline.Region("Sprites/Overlays/facial_gel", Gel(), Cx, Cy, W, H);
     }
@@ -36,13 +39,26 @@ public sealed class OverlayArt : IArtGroup
     // and dark cores over pale halos, so light skin sees the dark and deep skin sees the dust.
     const string Ash = "#D9CBB8", AshDeep = "#B8A890";
 
-    static string Dirt()
+    /// <summary>The grime; <paramref name="doll"/> &gt;= 0 varies its layout for that doll (fixed seed per doll).</summary>
+    static string Dirt(int doll = -1)
     {
-        var rnd = new Random(11);
+        var rnd = new Random(doll < 0 ? 11 : 101 + doll * 37);
         var sb = new StringBuilder(FaceClip(out var clip));
         sb.Append($"<g clip-path=\"url(#{clip})\">");
         // Soft smudges: forehead, nose, cheeks and chin; a wide ashy haze, then the grey-brown grime.
         var smudges = new[] { (430f, 190f, 70f, 36f), (585f, 215f, 60f, 30f), (350f, 450f, 60f, 44f), (650f, 440f, 56f, 48f), (500f, 530f, 60f, 24f), (520f, 410f, 30f, 26f), (300f, 300f, 30f, 50f), (700f, 320f, 26f, 46f) };
+        if (doll >= 0)
+        {
+            // Mirrored on every other doll, each patch nudged and resized: the cleaning points stay covered.
+            bool mirror = doll % 2 == 1;
+            for (int i = 0; i < smudges.Length; i++)
+            {
+                var (x, y, rx, ry) = smudges[i];
+                if (mirror) x = 1000 - x;
+                float grow = 0.8f + (float)rnd.NextDouble() * 0.45f;
+                smudges[i] = (x + (float)(rnd.NextDouble() - 0.5) * 40, y + (float)(rnd.NextDouble() - 0.5) * 30, rx * grow, ry * grow);
+            }
+        }
         foreach (var (x, y, rx, ry) in smudges)
             sb.Append(Svg.SoftBlob(x, y, rx * 1.25f, ry * 1.25f, Ash, 0.42f));
         foreach (var (x, y, rx, ry) in smudges)

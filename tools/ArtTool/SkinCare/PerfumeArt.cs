@@ -14,6 +14,8 @@ public sealed class PerfumeArt : IArtGroup
     const string Folder = "Sprites/SkinCare/Perfume/";
     const string Glass = "#C9B6F2", GlassDeep = "#9E86D8", Gold = "#F4D58D", Cap = "#F7A6C4", Liquid = "#F5B8D6";
     const string Stink = "#A9C98B", Mist = "#F3DDF6";
+    // The cloud must read on pale skin and on a pink backdrop: deeper than the nozzle's puff, with a lilac rim.
+    const string CloudCore = "#EFC2F4", CloudRim = "#D9A3EC";
 
     /// <summary>Bottle canvas and its nozzle (the pivot), px.</summary>
     public const int BottleW = 240, BottleH = 320, NozzleX = 52, NozzleY = 70;
@@ -76,10 +78,15 @@ public sealed class PerfumeArt : IArtGroup
     {
         const int w = 220, h = 170;
         var sb = new StringBuilder();
-        foreach (var (x, y, r) in new[] { (70f, 95f, 50f), (115f, 70f, 58f), (160f, 98f, 46f), (110f, 112f, 48f) })
-            sb.Append(Svg.SoftBlob(x, y, r, r * 0.92f, Mist, 0.85f));
+        var puffs = new[] { (70f, 95f, 50f), (115f, 70f, 58f), (160f, 98f, 46f), (110f, 112f, 48f) };
+        foreach (var (x, y, r) in puffs)
+            sb.Append(Svg.SoftBlob(x, y, r * 1.05f, r * 0.97f, CloudRim, 0.9f));
+        foreach (var (x, y, r) in puffs)
+            sb.Append(Svg.SoftBlob(x, y, r * 0.8f, r * 0.74f, CloudCore, 1f));
+        foreach (var (x, y, r) in puffs)
+            sb.Append(Svg.SoftBlob(x - r * 0.2f, y - r * 0.25f, r * 0.38f, r * 0.3f, "#FFFFFF", 0.75f));
         foreach (var (x, y, r) in new[] { (62f, 70f, 5f), (150f, 58f, 6f), (120f, 118f, 4f), (178f, 110f, 4f), (92f, 48f, 3.5f) })
-            sb.Append(Svg.Circle(x, y, r, "#FFFFFF", 0.9f));
+            sb.Append(Svg.Circle(x, y, r, "#FFFFFF", 1f));
         Pipeline.Picture(Folder + "mist", sb.ToString(), w, h, crop: false);
     }
 
@@ -87,7 +94,7 @@ public sealed class PerfumeArt : IArtGroup
     {
         const int s = 32;
         var sb = new StringBuilder();
-        sb.Append(Svg.SoftBlob(16, 16, 15, 15, "#FFFFFF", 0.9f));
+        sb.Append(Svg.SoftBlob(16, 16, 15, 15, CloudRim, 0.9f));
         sb.Append(Svg.Path("M16,3 L19,13 L29,16 L19,19 L16,29 L13,19 L3,16 L13,13 Z", "#FFF3FB"));
         Pipeline.Picture(Folder + "droplet", sb.ToString(), s, s, crop: false);
     }

@@ -136,7 +136,7 @@ public sealed class CheckOutTemplate : IArtGroup
     public string Name => "checkout-template";
     public int Order => 210;
 
-    const float BackY = 0.9f, BackScale = 0.86f, ScoreY = 11.2f;
+    const float BackY = -1.2f, BackScale = 0.74f, ScoreY = 15.85f;
 
     static readonly (string name, float x, int skin)[] Bots = { ("BotLeft", -9f, 2), ("BotRight", 9f, 5) };
 
