@@ -1,8 +1,11 @@
 // Memory benchmark: resident memory of the game at the lobby and after one and after three
-// makeovers, played in the real window by the game's own scripted player (--makeover-tour 3: the
+// makeovers, played in the real window by the game's own scripted player (--makeover-tour 5: the
 // real screens, taps on Play, catalog cells and Next), each from a fresh data folder, alternated
 // with a bare MonoGame window measured the same way (its resident memory after three seconds).
-// Usage: dotnet run -c Release --project bench/Memory [-- RUNS] (default 3; a run takes about two minutes)
+// Growth per doll is the slope of a straight line through the figures after makeovers 1 to 5,
+// against their mean: one figure jitters by ±20 MB with the GL driver's heap, a line through five
+// shows the trend.
+// Usage: dotnet run -c Release --project bench/Memory [-- RUNS] (default 3; a run takes about three minutes)
 using System.Diagnostics;
 using System.Globalization;
 
@@ -26,8 +29,8 @@ for (var i = 0; i < runs; i++)
 {
     var data = Path.Combine(outDir, "data-" + i);
     if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-    var game = Run(Path.Combine(gameDir, "PetalDollStudio.dll"), root, 600, "--makeover-tour", "3", "--data-dir", data);
-    foreach (var key in new[] { "lobby", "after1", "after2", "after3" })
+    var game = Run(Path.Combine(gameDir, "PetalDollStudio.dll"), root, 600, "--makeover-tour", "5", "--data-dir", data);
+    foreach (var key in new[] { "lobby", "after1", "after2", "after3", "after4", "after5" })
     {
         Add($"memory.{key}_rss_mb", game[$"tour_{key}_rss_mb"]);
         Add($"memory.{key}_gc_heap_mb", game[$"tour_{key}_gc_heap_mb"]);
@@ -35,18 +38,27 @@ for (var i = 0; i < runs; i++)
         Add($"memory.{key}_textures_mb", game[$"tour_{key}_textures_mb"]);
     }
     Add("memory.peak_rss_mb", game["tour_peak_rss_mb"]);
-    // Per further doll: from the first makeover's end to the third's, in two steps.
-    Add("memory.growth_per_doll_pct", (Math.Pow(game["tour_after3_rss_mb"] / game["tour_after1_rss_mb"], 0.5) - 1) * 100);
+    Add("memory.growth_per_doll_pct", GrowthPerDoll(Enumerable.Range(1, 5).Select(d => game[$"tour_after{d}_rss_mb"]).ToArray()));
     Add("memory.bare_rss_mb", Run(Path.Combine(bareDir, "BareWindow.dll"), root, 60, "--rss")["rss_mb"]);
 }
 
-foreach (var name in new[] { "memory.lobby_rss_mb", "memory.after1_rss_mb", "memory.after3_rss_mb", "memory.peak_rss_mb", "memory.growth_per_doll_pct", "memory.bare_rss_mb" })
+foreach (var name in new[] { "memory.lobby_rss_mb", "memory.after1_rss_mb", "memory.after3_rss_mb", "memory.after5_rss_mb", "memory.peak_rss_mb", "memory.growth_per_doll_pct", "memory.bare_rss_mb" })
     Print(name, figures[name], name.EndsWith("_pct") ? "%" : "MB");
 // Where it goes: the collector's heap (live and committed) and the textures the game holds (kept by the GL driver in process memory).
 foreach (var key in new[] { "lobby", "after1", "after3" })
     foreach (var part in new[] { "gc_heap_mb", "gc_committed_mb", "textures_mb" })
         Print($"memory.{key}_{part}", figures[$"memory.{key}_{part}"], "MB");
 return 0;
+
+/// <summary>Least-squares slope of the figures per makeover, as a percentage of their mean.</summary>
+static double GrowthPerDoll(double[] rss)
+{
+    var mx = (rss.Length - 1) / 2.0;
+    var my = rss.Average();
+    double sxy = 0, sxx = 0;
+    for (var i = 0; i < rss.Length; i++) { sxy += (i - mx) * (rss[i] - my); sxx += (i - mx) * (i - mx); }
+    return sxy / sxx / my * 100;
+}
 
 static void Print(string name, List<double> xs, string unit)
 {

@@ -58,6 +58,19 @@ internal sealed class MakeoverTourRun
         }
     }
 
+    /// <summary>
+    /// Stays on the screen until the game has settled on it: the pictures of the screens before given
+    /// back and the garbage collected, as the game does by itself a couple of seconds after a change
+    /// (at least <see cref="SettleSeconds"/>, at most twice that).
+    /// </summary>
+    private IEnumerable Settle()
+    {
+        var start = _clock;
+        var givenBack = _host.Textures.SettledCount;
+        foreach (var x in Wait(SettleSeconds)) yield return x;
+        while (_host.Textures.SettledCount == givenBack && _clock - start < 2 * SettleSeconds) yield return null;
+    }
+
     private IEnumerable Tap(Component target)
     {
         _world.MakeCurrent();
@@ -71,7 +84,7 @@ internal sealed class MakeoverTourRun
     private IEnumerator Script()
     {
         while (!LobbyReadiness.TakesInput(_world)) yield return null;
-        foreach (var x in Wait(SettleSeconds)) yield return x;
+        foreach (var x in Settle()) yield return x;
         Report("lobby");
         for (var doll = 1; doll <= _dolls; doll++)
         {
@@ -82,7 +95,7 @@ internal sealed class MakeoverTourRun
             foreach (var x in Wait(2.2f)) yield return x;
             // Continue opens the next doll: the one just finished is gone from every frame.
             checkOut.OnClickContinue();
-            foreach (var x in Wait(SettleSeconds)) yield return x;
+            foreach (var x in Settle()) yield return x;
             Report($"after{doll}");
         }
         Console.WriteLine($"tour_peak_rss_mb: {Mb(Status("VmHWM"))}");
@@ -148,11 +161,14 @@ internal sealed class MakeoverTourRun
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine($"tour_{moment}_rss_mb: {Mb(Status("VmRSS"))}");
         Console.WriteLine($"tour_{moment}_anon_mb: {Mb(Status("RssAnon"))}");
+        Console.WriteLine($"tour_{moment}_file_mb: {Mb(Status("RssFile") + Status("RssShmem"))}");
         Console.WriteLine($"tour_{moment}_gc_heap_mb: {(gc.HeapSizeBytes / 1048576.0).ToString("0.0", inv)}");
         Console.WriteLine($"tour_{moment}_gc_committed_mb: {(gc.TotalCommittedBytes / 1048576.0).ToString("0.0", inv)}");
         Console.WriteLine($"tour_{moment}_gc_counts: {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
         Console.WriteLine($"tour_{moment}_textures_mb: {(_host.Textures.ResidentBytes / 1048576.0).ToString("0.0", inv)}");
         Console.WriteLine($"tour_{moment}_texture_pages: {_host.Textures.PageCount}");
+        Console.WriteLine($"tour_{moment}_give_back_ms: {Graphics.MemoryGiveBack.LastMilliseconds.ToString("0.0", inv)}");
+        Console.WriteLine($"tour_{moment}_give_back_collect_ms: {Graphics.MemoryGiveBack.LastCollectMilliseconds.ToString("0.0", inv)}");
         // Read after the figures above: how much of the heap was live, and how much garbage not yet collected.
         Console.WriteLine($"tour_{moment}_gc_live_mb: {(GC.GetTotalMemory(forceFullCollection: true) / 1048576.0).ToString("0.0", inv)}");
         // PETALDOLL_TOUR_SHOTS=DIR: the screen at each measurement, to see what it was measured on.

@@ -16,11 +16,20 @@ internal static partial class MemoryGiveBack
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 
+    /// <summary>Milliseconds the last call took, and of those the collection.</summary>
+    public static double LastMilliseconds { get; private set; }
+    public static double LastCollectMilliseconds { get; private set; }
+
     public static void Now()
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-        if (_noMallocTrim) return;
-        try { MallocTrim(0); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _noMallocTrim = true; }
+        LastCollectMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        if (!_noMallocTrim)
+        {
+            try { MallocTrim(0); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _noMallocTrim = true; }
+        }
+        LastMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 }

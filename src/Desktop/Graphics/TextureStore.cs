@@ -109,6 +109,8 @@ public sealed class TextureStore : IDisposable
     public long ResidentBytes { get; private set; }
     /// <summary>Milliseconds the game thread spent on pictures so far: waiting for decodes a frame needed, and uploading.</summary>
     public double LoadMilliseconds { get; private set; }
+    /// <summary>Times the store has handed memory back once a screen settled after a change.</summary>
+    public int SettledCount { get; private set; }
     /// <summary>Pages freed since the start because nothing drew their pictures.</summary>
     public int ReleasedPages { get; private set; }
 
@@ -400,6 +402,7 @@ public sealed class TextureStore : IDisposable
         {
             _giveBackPending = false;
             MemoryGiveBack.Now();
+            SettledCount++;
         }
     }
 
