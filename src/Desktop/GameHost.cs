@@ -346,6 +346,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         if (!_options.Design) _session?.RememberLoadedAssets();
         if (_session != null && !_sessionPresented)
         {
+            if (!_options.Design) _session.RememberFirstPictures(_textures.TakeWaitedFor());
             // The game's time runs from the moment its first frame is seen: the loading screen's fill is on screen for all of its second.
             _sessionPresented = true;
             _lastFrame = _clock.Elapsed.TotalSeconds;

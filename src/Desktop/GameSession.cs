@@ -39,6 +39,9 @@ public sealed class GameSession
 
     private readonly HostOptions _options;
     private readonly Action<World, HostOptions> _boot;
+    private List<string> _earlyList = new();
+    private Dictionary<string, Task<DecodedPicture>> _early = new();
+    private bool _picturesRemembered;
     private readonly Action<World> _stepAhead;
 
     /// <summary>Starts decoding the launch picture and booting the game, both on workers; returns at once.</summary>
@@ -47,6 +50,10 @@ public sealed class GameSession
     {
         var s = new GameSession(options, boot, stepAhead);
         var assets = Resources.Root;
+        // What the last start's first frame showed decodes from now on: by the time the boot has laid
+        // its first frame out, those pictures are ready.
+        s._earlyList = StartupPictures.Read(AppPaths.PersistentDataPath);
+        s._early = StartupPictures.StartDecoding(assets, s._earlyList);
         s.Launch = Task.Run(() => TextureStore.Pack(assets, LaunchFolder));
         s.Start();
         return s;
@@ -140,10 +147,24 @@ public sealed class GameSession
         for (var i = keys.Count - 1; i >= 0; i--)
         {
             var key = keys[i];
-            s.FirstPictures.Add((key, Task.Run(() => PictureDecoding.Decode(assets, key, TextureStore.Padding, PixelBufferPool.Shared))));
+            var decoding = _early.Remove(key, out var early) ? early
+                : Task.Run(() => PictureDecoding.Decode(assets, key, TextureStore.Padding, PixelBufferPool.Shared));
+            s.FirstPictures.Add((key, decoding));
         }
+        // Listed last time but not drawn now: their buffers go back once decoded.
+        foreach (var unused in _early.Values)
+            unused.ContinueWith(t => PixelBufferPool.Shared.Return(t.Result.Pixels), TaskContinuationOptions.OnlyOnRanToCompletion);
+        _early.Clear();
         StartupTrace.Mark("decode");
         return s;
+    }
+
+    /// <summary>Notes the pictures the first game frame had to wait for, for the next start to decode from its first moment (once).</summary>
+    public void RememberFirstPictures(IReadOnlyList<string> keys)
+    {
+        if (_picturesRemembered) return;
+        _picturesRemembered = true;
+        StartupPictures.Write(AppPaths.PersistentDataPath, keys, _earlyList);
     }
 
     /// <summary>Notes the assets loaded up to the first drawn frame, for the next start to preload (once, after that present).</summary>

@@ -90,6 +90,7 @@ public sealed class TextureStore : IDisposable
     private readonly List<List<string>> _aheadBatches = new();
     private readonly List<Page> _pages = new();
     private readonly List<Move> _moves = new();
+    private readonly List<string> _waitedFor = new();
     private readonly List<string> _needed = new();
     private readonly List<string> _ahead = new();
     private readonly HashSet<string> _seen = new(StringComparer.Ordinal);
@@ -164,6 +165,14 @@ public sealed class TextureStore : IDisposable
         entry = _resident[key];
         entry.LastUsedFrame = entry.Page.LastUsedFrame = _frame;
         return entry.Slot;
+    }
+
+    /// <summary>The pictures frames had to wait for since the last call (the start-up list of the next run is made of the first frame's).</summary>
+    public List<string> TakeWaitedFor()
+    {
+        var keys = new List<string>(_waitedFor);
+        _waitedFor.Clear();
+        return keys;
     }
 
     /// <summary>Whether <paramref name="key"/> is on the GPU now (nothing is loaded to find out).</summary>
@@ -254,6 +263,7 @@ public sealed class TextureStore : IDisposable
     private void LoadNow(List<string> keys)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_waitedFor.Count < 64) _waitedFor.AddRange(keys);
         _lastDecodeFrame = _frame;
         var tasks = new Task<DecodedPicture>[keys.Count];
         for (var i = 0; i < keys.Count; i++)
