@@ -6,10 +6,11 @@ using PetalDoll.Engine;
 namespace PetalDoll.Bench;
 
 /// <summary>
-/// Steps a headless scene shaped like a busy game screen (2,000 objects, 500 running tweens, 300 sprite
-/// renderers, 60 trigger colliders, per-frame components and timed sequences) and builds each frame's
-/// draw list. Prints frame time percentiles and managed bytes allocated per steady frame.
-/// Usage: ./bench.sh engine [measured-frames]
+/// Two headless parts. The synthetic scene: 2,000 objects, 500 running tweens, 300 sprite renderers,
+/// 60 trigger colliders, per-frame components and timed sequences. Then the game's own screens in the
+/// real main scene (<see cref="GameScreens"/>). Each frame is stepped and its draw list built; prints
+/// frame time percentiles and managed bytes allocated per steady frame.
+/// Usage: ./bench.sh engine [synthetic-frames] [rounds] (each game screen is timed for a fifth of the frames, at least 60, per round)
 /// </summary>
 public static class Program
 {
@@ -18,7 +19,20 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var frames = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 3000;
+        int Arg(int i, int fallback) => args.Length > i && int.TryParse(args[i], out var n) && n > 0 ? n : fallback;
+        if (args.Length > 2 || args.Any(a => !int.TryParse(a, out var n) || n <= 0))
+        {
+            Console.Error.WriteLine("usage: ./bench.sh engine [synthetic-frames] [rounds] (whole numbers above 0)");
+            return 2;
+        }
+        var frames = Arg(0, 3000);
+        Synthetic(frames);
+        GameScreens.Run(Math.Max(60, frames / 5), Arg(1, 5));
+        return 0;
+    }
+
+    private static void Synthetic(int frames)
+    {
         var world = new World("Bench");
         world.HookError += (c, hook, e) => throw new InvalidOperationException($"{hook} of {c} failed", e);
         var scene = BenchScene.Build(world);
@@ -41,7 +55,6 @@ public static class Program
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
 
         Array.Sort(times);
-        double Us(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency;
         Console.WriteLine($"engine.scene.objects: {scene.Objects} objects");
         Console.WriteLine($"engine.scene.tweens: {world.RunningTweenCount} tweens");
         Console.WriteLine($"engine.scene.sprite_renderers: {scene.Sprites} renderers");
@@ -51,8 +64,9 @@ public static class Program
         Console.WriteLine($"engine.frame.p50_us: {Us(times[frames / 2]):F0} us");
         Console.WriteLine($"engine.frame.p99_us: {Us(times[(int)(frames * 0.99)]):F0} us");
         Console.WriteLine($"engine.frame.alloc_bytes: {(allocated + frames - 1) / frames} bytes");
-        return 0;
     }
+
+    internal static double Us(long ticks) => ticks * 1_000_000.0 / Stopwatch.Frequency;
 
     private static void Frame(World world, DrawList list)
     {

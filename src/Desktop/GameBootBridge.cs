@@ -12,7 +12,11 @@ internal static class GameBootBridge
     /// <summary>Builds the main scene and shows the lobby before the window shows anything (no time passes).</summary>
     public static void StepAhead(World world) => GameBoot.StepToLobby(world);
 
-    public static void Start(World world, HostOptions options) => GameBoot.Start(world, Services(options));
+    public static void Start(World world, HostOptions options)
+    {
+        GameBoot.Start(world, Services(options));
+        AutoPlayer.AttachIfRequested(world);
+    }
 
     /// <summary>--design: the item design tool, editing the item files of the assets folder in use.</summary>
     public static void StartDesign(World world, HostOptions options) => GameBoot.StartDesign(world, Services(options));

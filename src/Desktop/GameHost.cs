@@ -51,6 +51,10 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     public TextureStore Textures => _textures;
     public DrawListExecutor Executor => _executor;
     public HostOptions Options => _options;
+    /// <summary>A benchmark driving and timing the frames (set before <see cref="Game.Run()"/>); null in the game.</summary>
+    public IFrameProbe Probe { get; set; }
+    private bool _probeDraws;
+    private readonly FrameLog _frameLog;
     /// <summary>Letterbox of the last drawn frame.</summary>
     public Letterbox Letterbox { get; private set; }
     /// <summary>Starts decoding the launch picture and booting the game, then opens the window meanwhile.</summary>
@@ -71,6 +75,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     private GameHost(HostOptions options, GameSession prepared, StartupProbe probe)
     {
         _options = options;
+        if (options.FrameLogFile != null) _frameLog = new FrameLog(options.FrameLogFile);
         _prepared = prepared;
         _probe = probe;
         _graphics = new GraphicsDeviceManager(this)
@@ -169,6 +174,8 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         // The first frame was laid out by the boot itself: nothing to step yet.
         if (_session.FirstFrame != null) { base.Update(gameTime); return; }
         Pace();
+        _probeDraws = Probe != null && !Probe.BeforeStep(_world);
+        if (_probeDraws) { base.Update(gameTime); return; }
         HandleKeys();
         if (_pendingFocus is { } focus && _world != null)
         {
@@ -183,7 +190,8 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         }
         _rumble.Apply(_clock.Elapsed.TotalSeconds);
         Letterbox = CurrentLetterbox();
-        _pointer.Feed(_world.Input, Letterbox, IsActive);
+        if (Probe == null) _pointer.Feed(_world.Input, Letterbox, IsActive);
+        _frameLog?.PointerHeld(_world.Input.Held);
 
         var now = _clock.Elapsed.TotalSeconds;
         var dt = _options.Deterministic ? FixedStep : (float)Math.Min(now - _lastFrame, GameTime_MaxDelta);
@@ -276,6 +284,12 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
             base.Draw(gameTime);
             return;
         }
+        if (_probeDraws)
+        {
+            PresentToWindow(Probe.DrawInstead(GraphicsDevice), new Num.Vector4(0, 0, 1, 1));
+            base.Draw(gameTime);
+            return;
+        }
         var drawStarted = Stopwatch.GetTimestamp();
         var frame = _session.FirstFrame;
         if (frame != null) _session.FirstFrame = null;
@@ -341,6 +355,8 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         base.EndDraw();
         // Read before anything else: this is the moment the frame is on screen.
         var presentedAt = Stopwatch.GetTimestamp();
+        Probe?.FramePresented();
+        _frameLog?.Presented(presentedAt);
         // After the game's first present: the note for the next start costs this one nothing.
         // The design tool loads other assets than the game: its start is not the one to remember.
         if (!_options.Design) _session?.RememberLoadedAssets();
@@ -430,6 +446,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     {
         // Closing the window takes the same road as a quit from the game.
         NotifyQuitOnce();
+        _frameLog?.Save();
         base.OnExiting(sender, args);
     }
 

@@ -96,6 +96,8 @@ public sealed class GameSession
             // The assets the last start loaded up to its first frame go into the cache ahead of the boot
             // asking for them; the boot then finds most of them loaded.
             _assetListPath = Path.Combine(AppPaths.PersistentDataPath, StartupAssetsFile);
+            // A start killed while writing the list leaves its temporary beside it.
+            AtomicFile.RemoveLeftovers(_assetListPath);
             _assetList = ReadLines(_assetListPath);
             if (_assetList.Length > 0)
             {

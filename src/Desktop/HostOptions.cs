@@ -13,7 +13,7 @@ public sealed class HostOptions
 {
     public const string Usage =
         "usage: PetalDollStudio [--data-dir DIR] [--screenshot FILE [--after SECONDS]] [--seed N] " +
-        "[--contact-sheet FILE] [--window WxH] [--assets DIR] [--first-frame-exit] [--play] [--verbose] [--design] [--version] [--startup-report] [--makeover-tour N]";
+        "[--contact-sheet FILE] [--window WxH] [--assets DIR] [--first-frame-exit] [--play] [--verbose] [--design] [--version] [--frame-log FILE] [--startup-report] [--makeover-tour N]";
 
     /// <summary>Folder for preferences, the save file and photos; null = the user's application-data folder.</summary>
     public string DataDir { get; private set; }
@@ -39,6 +39,8 @@ public sealed class HostOptions
     public bool ShowVersion { get; private set; }
     /// <summary>Open the item design tool instead of the game.</summary>
     public bool Design { get; private set; }
+    /// <summary>Per-frame timings written at exit (photo benchmark).</summary>
+    public string FrameLogFile { get; private set; }
     /// <summary>Assets folder to use instead of the one found beside the game (tools, tests).</summary>
     public string AssetsDir { get; private set; }
     /// <summary>Echo the whole debug log to the terminal, not only its warnings and errors.</summary>
@@ -115,6 +117,7 @@ public sealed class HostOptions
                     if (inline != null) throw new UsageException($"--verbose takes no value; {Usage}");
                     o.Verbose = true;
                     break;
+                case "--frame-log": o.FrameLogFile = NonEmpty(arg, Value()); break;
                 case "--help": case "-h": o.ShowHelp = true; break;
                 case "--version":
                     if (inline != null) throw new UsageException($"--version takes no value; {Usage}");

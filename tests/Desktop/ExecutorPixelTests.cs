@@ -118,6 +118,34 @@ public class ExecutorPixelTests
     }
 
     [Fact]
+    public void A_label_drawn_again_from_its_laid_out_glyphs_matches_its_first_drawing_in_its_own_place_and_colour()
+    {
+        var rt = new RenderTexture(240, 40, "labels");
+        var l = new DrawList();
+        Target(l, rt, Color.Clear);
+        void Label(string text, float x, Color color)
+        {
+            ref var t = ref l.Add();
+            t.Kind = DrawKind.Text; t.Text = text; t.FontSize = 32; t.Transform = Matrix3x2.CreateTranslation(x, 0); t.Color = color;
+        }
+        Label("42", 0, Red);
+        Label("42", 80, Blue);
+        Label("47", 160, Red);
+
+        var px = Render(rt, l);
+        bool Differs(int dx)
+        {
+            for (var y = 0; y < 40; y++) for (var x = 0; x < 80; x++) if (At(px, 240, x, y).A != At(px, 240, x + dx, y).A) return true;
+            return false;
+        }
+        Assert.False(Differs(80), "the second 42 is not the first one moved");
+        Assert.True(Differs(160), "47 drew the glyphs of 42");
+        // Solid ink of the second label is its own colour, not the first one's.
+        var solid = (from x in Enumerable.Range(80, 80) from y in Enumerable.Range(0, 40) where At(px, 240, x, y).A == 255 select At(px, 240, x, y)).First();
+        Assert.Equal((0, 0, 255), (solid.R, solid.G, solid.B));
+    }
+
+    [Fact]
     public void Camera_capture_renders_the_camera_once_and_gives_its_target_back()
     {
         var (px, targetAfter) = GpuThread.Run(device =>

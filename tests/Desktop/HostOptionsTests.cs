@@ -8,7 +8,7 @@ public class HostOptionsTests
     [Fact]
     public void Every_flag_is_read()
     {
-        var o = HostOptions.Parse(new[] { "--data-dir", "/tmp/d", "--screenshot", "s.png", "--after=2.5", "--seed", "-7", "--window", "720x1280", "--play" });
+        var o = HostOptions.Parse(new[] { "--data-dir", "/tmp/d", "--screenshot", "s.png", "--after=2.5", "--seed", "-7", "--window", "720x1280", "--play", "--frame-log", "f.txt" });
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal("s.png", o.ScreenshotFile);
         Assert.Equal(2.5f, o.ScreenshotAfter);
@@ -16,6 +16,7 @@ public class HostOptionsTests
         Assert.Equal((720, 1280), (o.WindowWidth, o.WindowHeight));
         Assert.True(o.Deterministic);
         Assert.True(o.Play);
+        Assert.Equal("f.txt", o.FrameLogFile);
     }
 
     [Fact]
@@ -55,6 +56,7 @@ public class HostOptionsTests
     [InlineData("--makeover-tour many", "--makeover-tour wants a number")]
     [InlineData("--makeover-tour 3 --play", "--makeover-tour is a run of its own")]
     [InlineData("--makeover-tour 3 --screenshot a.png", "--makeover-tour is a run of its own")]
+    [InlineData("--frame-log", "--frame-log needs a value")]
     [InlineData("--verbose=yes", "--verbose takes no value")]
     [InlineData("--version=2", "--version takes no value")]
     [InlineData("--design=1", "--design takes no value")]

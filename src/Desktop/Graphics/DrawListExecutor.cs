@@ -52,6 +52,8 @@ public sealed class DrawListExecutor : IDisposable
     public HostFonts Fonts { get; set; }
     public RenderTargets Targets => _targets;
     public QuadBatch Batch => _batch;
+    /// <summary>Hears what <see cref="Execute"/> sends to the GPU (the frame benchmark's capture); null normally.</summary>
+    public IDrawRecorder Recorder { get; set; }
 
     public DrawListExecutor(GraphicsDevice device, TextureStore textures, HostFonts fonts,
         int screenWidth = Camera.ScreenWidth, int screenHeight = Camera.ScreenHeight)
@@ -69,6 +71,7 @@ public sealed class DrawListExecutor : IDisposable
 
     public void Execute(DrawList list)
     {
+        _batch.Recorder = Recorder;
         SetTarget(Screen);
         var items = list.Items;
         Culled = FindCovered(items);
@@ -86,6 +89,7 @@ public sealed class DrawListExecutor : IDisposable
                     _batch.Flush();
                     _device.RasterizerState = NoScissor;
                     _device.Clear(Premultiplied(c.Color));
+                    Recorder?.Clear(Premultiplied(c.Color));
                     break;
                 case DrawKind.Quad:
                     DrawQuad(c);
@@ -101,6 +105,7 @@ public sealed class DrawListExecutor : IDisposable
             }
         }
         _batch.Flush();
+        _batch.Recorder = null;
     }
 
     private bool[] _skip = new bool[256];
@@ -180,6 +185,7 @@ public sealed class DrawListExecutor : IDisposable
     {
         _batch.Flush();
         _current = target;
+        Recorder?.Target(target);
         _device.SetRenderTarget(target);
         _batch.Begin(target.Width, target.Height);
     }
@@ -234,6 +240,7 @@ public sealed class DrawListExecutor : IDisposable
         SetTarget(scratch);
         _device.RasterizerState = NoScissor;
         _device.Clear(XColor.Transparent);
+        Recorder?.Clear(XColor.Transparent);
         _batch.SetState(picture, BlendState.Opaque, null);
         _batch.Add(full, uv, XColor.White);
         var mask = _targets.Get(c.Mask);

@@ -18,6 +18,7 @@ public sealed class HostFonts : ITextMeasurer, IDisposable
 
     private readonly FontSystem _system;
     private readonly Dictionary<float, DynamicSpriteFont> _bySize = new();
+    private GlyphRunCache _runs;
 
     public HostFonts(string assetsRoot)
     {
@@ -79,7 +80,9 @@ public sealed class HostFonts : ITextMeasurer, IDisposable
     {
         if (string.IsNullOrEmpty(text)) return;
         batch.SetTextTransform(transform);
-        At(fontSize).DrawText(batch, text, Xna.Vector2.Zero, premultiplied);
+        var font = At(fontSize);
+        _runs ??= new GlyphRunCache(batch.GraphicsDevice);
+        _runs.Draw(batch, font, text, font.FontSize, premultiplied);
     }
 
     public void Dispose() => _system.Dispose();

@@ -42,41 +42,17 @@ internal sealed class PixelTextureUploads : IDisposable
             if (entry.Texture == null || entry.Texture.Width != picture.Width || entry.Texture.Height != picture.Height)
             {
                 entry.Texture?.Dispose();
-                // Mip levels: photos are shown far smaller than their size (album thumbnails).
-                entry.Texture = new Texture2D(_device, picture.Width, picture.Height, true, SurfaceFormat.Color);
+                // No mip levels: run-time pictures are made at the size they are shown (album thumbnails
+                // and the viewer come decoded at their frame's size), so level 0 is all a frame samples.
+                entry.Texture = new Texture2D(_device, picture.Width, picture.Height, false, SurfaceFormat.Color);
             }
             var pixels = picture.Pixels.ToArray();
             entry.Opaque = TextureStore.Premultiply(pixels);
-            Upload(entry.Texture, pixels, picture.Width, picture.Height);
+            entry.Texture.SetData(pixels);
             entry.Version = picture.Version;
         }
         slot = new TextureSlot(entry.Texture, new Rectangle(0, 0, picture.Width, picture.Height), entry.Opaque);
         return true;
-    }
-
-    /// <summary>Level 0 as given, every smaller level a 2×2 box average of the one above (premultiplied, so edges stay clean).</summary>
-    private static void Upload(Texture2D texture, byte[] level0, int width, int height)
-    {
-        texture.SetData(0, null, level0, 0, level0.Length);
-        var src = level0;
-        int w = width, h = height;
-        for (var level = 1; level < texture.LevelCount; level++)
-        {
-            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
-            var dst = new byte[nw * nh * 4];
-            for (var y = 0; y < nh; y++)
-            {
-                int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
-                for (var x = 0; x < nw; x++)
-                {
-                    int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
-                    int a = (y0 * w + x0) * 4, b = (y0 * w + x1) * 4, c = (y1 * w + x0) * 4, d = (y1 * w + x1) * 4, o = (y * nw + x) * 4;
-                    for (var k = 0; k < 4; k++) dst[o + k] = (byte)((src[a + k] + src[b + k] + src[c + k] + src[d + k] + 2) >> 2);
-                }
-            }
-            texture.SetData(level, null, dst, 0, dst.Length);
-            (src, w, h) = (dst, nw, nh);
-        }
     }
 
     /// <summary>Frees the copies of pictures that have been disposed since they were drawn.</summary>

@@ -27,6 +27,9 @@ public sealed class QuadBatch : FontStashSharp.Interfaces.IFontStashRenderer2
     private static readonly RasterizerState Plain = new() { CullMode = CullMode.None, ScissorTestEnable = false };
     private static readonly RasterizerState Clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
+    /// <summary>Hears each batch as it is sent; set by the executor for the length of one draw list.</summary>
+    internal IDrawRecorder Recorder { get; set; }
+
     /// <summary>Draw calls issued since <see cref="ResetStats"/>.</summary>
     public int DrawCalls { get; private set; }
 
@@ -51,7 +54,13 @@ public sealed class QuadBatch : FontStashSharp.Interfaces.IFontStashRenderer2
         Flush();
         _targetWidth = targetWidth; _targetHeight = targetHeight;
         _clip = null;
+        _targetSetUp = false;
     }
+
+    // The viewport, shader and fixed states go to the device once per target; later batches on it only
+    // change what differs (texture, blend, scissor). A setter call the device ignores costs little, but
+    // a viewport or an effect pass applied per batch reaches the driver every time.
+    private bool _targetSetUp;
 
     public void SetState(Texture2D texture, BlendState blend, Rectangle? clip)
     {
@@ -110,20 +119,25 @@ public sealed class QuadBatch : FontStashSharp.Interfaces.IFontStashRenderer2
     {
         if (_count == 0 || _texture == null) { _count = 0; return; }
         var d = _device;
+        if (!_targetSetUp)
+        {
+            _targetSetUp = true;
+            d.DepthStencilState = DepthStencilState.None;
+            // The sprite shader maps the viewport (the whole target) to clip space itself.
+            d.Viewport = new Viewport(0, 0, _targetWidth, _targetHeight);
+            _effect.CurrentTechnique.Passes[0].Apply();
+        }
         d.BlendState = _blend;
-        d.DepthStencilState = DepthStencilState.None;
         d.SamplerStates[0] = SamplerState.LinearClamp;
         if (_clip is { } clip)
         {
             d.RasterizerState = Clipped;
-            d.ScissorRectangle = clip;
+            if (d.ScissorRectangle != clip) d.ScissorRectangle = clip;
         }
         else d.RasterizerState = Plain;
-        // The sprite shader maps the viewport (the whole target) to clip space itself.
-        d.Viewport = new Viewport(0, 0, _targetWidth, _targetHeight);
-        _effect.CurrentTechnique.Passes[0].Apply();
         d.Textures[0] = _texture;
         d.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _count * 4, _indices, 0, _count * 2);
+        Recorder?.Quads(_texture, _blend, _clip, _vertices.AsSpan(0, _count * 4));
         DrawCalls++;
         _count = 0;
     }

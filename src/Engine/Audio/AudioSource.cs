@@ -148,7 +148,9 @@ public sealed class AudioSource : Component
     internal bool Advance(float now)
     {
         if (_playing && !MainPlaying(now)) StopMain();
-        _oneShotEnds.RemoveAll(end => end <= now);
+        // By hand: a predicate capturing the time would be a new closure every frame.
+        for (var i = _oneShotEnds.Count - 1; i >= 0; i--)
+            if (_oneShotEnds[i] <= now) _oneShotEnds.RemoveAt(i);
         return _playing || _oneShotEnds.Count > 0;
     }
 

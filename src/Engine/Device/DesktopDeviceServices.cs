@@ -22,6 +22,11 @@ public sealed class DesktopDeviceServices : IDeviceServices
 
     public string ProductName { get; set; } = DefaultProductName;
 
+    /// <summary>Creates a gallery file that must not exist yet; replaceable so tests can make the disk fail mid-write.</summary>
+    public Func<string, Stream> OpenNewFile { get; set; } = path =>
+        // CreateNew: never replace a picture someone saved before, even in a race.
+        new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+
     public event Action<bool> FocusChanged;
 
     /// <summary>The host calls this when the window is activated or deactivated.</summary>
@@ -68,14 +73,22 @@ public sealed class DesktopDeviceServices : IDeviceServices
                     : n == 0 ? name : $"{stem} ({n}){ext}";
                 var path = Path.Combine(album, candidate);
                 if (File.Exists(path)) continue;
+                Stream stream;
+                try { stream = OpenNewFile(path); }
+                // Only a name someone else holds sends us on to the next one; any other refusal is final.
+                catch (IOException) when (File.Exists(path)) { continue; }
+                // From here the file is ours: a write that fails (a full disk) must not leave it behind.
                 try
                 {
-                    // CreateNew: never replace a picture someone saved before, even in a race.
-                    using var fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-                    fs.Write(jpeg, 0, jpeg.Length);
+                    using (stream) stream.Write(jpeg, 0, jpeg.Length);
                     return path;
                 }
-                catch (IOException) when (File.Exists(path)) { }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    TryDelete(path);
+                    Debug.LogWarning($"could not save {candidate} to the gallery: {e.Message}");
+                    return null;
+                }
             }
             Debug.LogWarning($"gallery album {album} has no free name for {name}");
             return null;
@@ -84,6 +97,15 @@ public sealed class DesktopDeviceServices : IDeviceServices
         {
             Debug.LogWarning($"could not save {fileName} to the gallery: {e.Message}");
             return null;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"could not remove the half-written {path}: {e.Message}");
         }
     }
 

@@ -13,6 +13,8 @@ public sealed class RecordingDeviceServices : IDeviceServices
     public long FreeMegabytes { get; set; } = 10_000;
     public int FreeStorageQueries { get; private set; }
     public bool OpenUrlResult { get; set; } = true;
+    /// <summary>When true the gallery refuses every picture (a full disk), as the desktop gallery answers null.</summary>
+    public bool GalleryFails { get; set; }
     public string ProductName { get; set; } = DesktopDeviceServices.DefaultProductName;
 
     public event Action<bool> FocusChanged;
@@ -25,6 +27,7 @@ public sealed class RecordingDeviceServices : IDeviceServices
 
     public string SaveToGallery(byte[] jpeg, string albumName, string fileName)
     {
+        if (GalleryFails) return null;
         SavedPictures.Add(new SavedPicture(jpeg, albumName, fileName));
         return $"{albumName}/{fileName}";
     }

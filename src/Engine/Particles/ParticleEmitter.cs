@@ -82,7 +82,9 @@ public sealed class ParticleEmitter : Renderer
 
     protected override void OnCloned()
     {
-        _particles = Array.Empty<Particle>();
+        // A copy gets its own pool, made now: an effect that stays hidden until a celebration starts
+        // must not allocate in that frame.
+        _particles = new Particle[Math.Max(1, MaxParticles)];
         _alive = 0;
         _emitting = false;
     }
@@ -91,6 +93,8 @@ public sealed class ParticleEmitter : Renderer
     {
         _rng = (uint)(Seed != 0 ? Seed : Interlocked.Increment(ref _seedCounter) * 2654435761u);
         if (_rng == 0) _rng = 1;
+        // The particle pool comes with the object, so the frame an effect starts (a celebration) allocates nothing.
+        EnsurePool();
     }
 
     protected internal override void OnEnable()

@@ -17,6 +17,7 @@ public static class FrameRenderer
     public static void Build(World world, DrawList list, ITextMeasurer text = null)
     {
         list.Clear();
+        world.Ui.BeginDrawPass();
         var reg = world.Rendering;
         reg.PrepareFrame(world);
         var ctx = reg.Context;
@@ -45,6 +46,7 @@ public static class FrameRenderer
     /// <summary>Appends what one camera draws (its target, clear and drawables), e.g. a capture camera rendered once.</summary>
     public static void BuildCamera(World world, Camera camera, DrawList list, ITextMeasurer text = null)
     {
+        world.Ui.BeginDrawPass();
         var reg = world.Rendering;
         reg.PrepareFrame(world);
         DrawCamera(reg, camera, reg.Context, list, text);

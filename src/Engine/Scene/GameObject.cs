@@ -77,10 +77,9 @@ public sealed partial class GameObject
         World?.MarkDrawOrderDirty();
     }
 
-    internal void OnParentChanged()
+    internal void OnParentChanged(Transform oldParent)
     {
-        if (Transform.Parent != null && Transform.Parent.GameObject.Scene != Scene)
-            World?.MoveToScene(this, Transform.Parent.GameObject.Scene);
+        World?.Reparented(this, oldParent);
         RefreshActiveInHierarchy();
         World?.MarkDrawOrderDirty();
     }

@@ -106,6 +106,7 @@ public partial class Transform : Component
 
         var world = WorldMatrix;
         SettlePose();
+        var oldParent = _parent;
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
@@ -126,7 +127,7 @@ public partial class Transform : Component
         }
         MarkDirty();
         OnReparented(worldPositionStays);
-        GameObject.OnParentChanged();
+        GameObject.OnParentChanged(oldParent);
     }
 
     public int GetSiblingIndex() => _parent == null ? GameObject.RootIndex() : _parent._children.IndexOf(this);

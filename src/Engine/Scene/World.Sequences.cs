@@ -14,6 +14,13 @@ public sealed partial class World
         get { var n = 0; foreach (var s in _sequences) if (s.IsRunning) n++; return n; }
     }
 
+    /// <summary>"Owner type: sequence" for every running sequence (what a leak report lists).</summary>
+    public IEnumerable<string> DescribeRunningSequences()
+    {
+        foreach (var s in _sequences)
+            if (s.IsRunning) yield return $"{s.Owner?.GetType().Name} on '{s.Owner?.GameObject?.Name}': {s._stack[0]?.GetType().Name}";
+    }
+
     internal void StartSequence(SequenceHandle handle)
     {
         if (!_sequencesHooked)

@@ -187,15 +187,20 @@ public sealed partial class World
         foreach (var child in obj.Transform._children) AttachTree(child.GameObject, scene);
     }
 
-    internal void MoveToScene(GameObject obj, Scene scene)
+    /// <summary>
+    /// Keeps a scene's top-level list exact across a re-parent: an object that gets a parent leaves it
+    /// (and follows its parent's scene), one that loses its parent goes back at the end. A stale entry
+    /// would be walked twice by every lookup and keep a whole destroyed tree alive.
+    /// </summary>
+    internal void Reparented(GameObject obj, Transform oldParent)
     {
-        if (obj.Transform.Parent == null) obj.Scene?._roots.Remove(obj);
-        AttachTree(obj, scene);
-    }
-
-    internal void DetachRoot(GameObject obj)
-    {
-        obj.Scene?._roots.Remove(obj);
+        var parent = obj.Transform.Parent;
+        if (oldParent == null) obj.Scene?._roots.Remove(obj);
+        if (parent == null)
+        {
+            if (obj.Scene != null && !obj.IsDestroyed && !obj.Scene._roots.Contains(obj)) obj.Scene._roots.Add(obj);
+        }
+        else if (parent.GameObject.Scene != obj.Scene) AttachTree(obj, parent.GameObject.Scene);
     }
 
     /// <summary>Keeps a root object (and its children) alive across single-mode scene loads.</summary>

@@ -45,21 +45,32 @@ public static class AtomicFile
     public static int RemoveLeftovers(string path)
     {
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!Directory.Exists(dir)) return 0;
-        var prefix = $".{Path.GetFileName(full)}.";
+        var name = Path.GetFileName(full);
+        return RemoveLeftoversIn(Path.GetDirectoryName(full), target => target == name);
+    }
+
+    /// <summary>
+    /// Deletes, in <paramref name="folder"/> only, the temporary files of dead writers whose target name
+    /// <paramref name="isOwnFile"/> accepts. Links are never followed: a linked folder is left alone and so
+    /// is a link that happens to carry a temporary file's name; only plain files of this writer's pattern go.
+    /// </summary>
+    public static int RemoveLeftoversIn(string folder, Func<string, bool> isOwnFile)
+    {
+        ArgumentNullException.ThrowIfNull(isOwnFile);
         var removed = 0;
         // Litter only: a folder that cannot be listed or a file that cannot go must not stop anything.
         try
         {
-            foreach (var tmp in Directory.EnumerateFiles(dir, prefix + "*.tmp"))
+            var dir = new DirectoryInfo(folder);
+            if (!dir.Exists || dir.LinkTarget != null) return 0;
+            foreach (var file in dir.EnumerateFiles(".*.tmp"))
             {
-                var rest = Path.GetFileName(tmp)[prefix.Length..];
-                var dot = rest.IndexOf('.');
-                if (dot <= 0 || !int.TryParse(rest[..dot], out var pid) || pid == Environment.ProcessId || IsRunning(pid)) continue;
+                if (file.LinkTarget != null || (file.Attributes & FileAttributes.ReparsePoint) != 0) continue;
+                if (!TryParseTemporary(file.Name, out var target, out var pid) || !isOwnFile(target)) continue;
+                if (pid == Environment.ProcessId || IsRunning(pid)) continue;
                 try
                 {
-                    File.Delete(tmp);
+                    file.Delete();
                     removed++;
                 }
                 catch (IOException) { }
@@ -69,6 +80,30 @@ public static class AtomicFile
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
         return removed;
+    }
+
+    /// <summary>Reads ".{target}.{pid}.{32 hex digits}.tmp", the name <see cref="WriteAllBytes"/> gives its temporary file.</summary>
+    internal static bool TryParseTemporary(string fileName, out string target, out int pid)
+    {
+        target = null;
+        pid = 0;
+        const string suffix = ".tmp";
+        const int guidLength = 32;
+        if (fileName.Length < 1 + 1 + 1 + 1 + 1 + guidLength + suffix.Length || fileName[0] != '.' || !fileName.EndsWith(suffix, StringComparison.Ordinal))
+            return false;
+        var guidStart = fileName.Length - suffix.Length - guidLength;
+        if (fileName[guidStart - 1] != '.' || !IsHex(fileName.AsSpan(guidStart, guidLength))) return false;
+        var pidEnd = guidStart - 1;
+        var pidDot = fileName.LastIndexOf('.', pidEnd - 1);
+        if (pidDot <= 1 || !int.TryParse(fileName.AsSpan(pidDot + 1, pidEnd - pidDot - 1), System.Globalization.NumberStyles.None, null, out pid)) return false;
+        target = fileName[1..pidDot];
+        return true;
+    }
+
+    private static bool IsHex(ReadOnlySpan<char> text)
+    {
+        foreach (var c in text) if (!char.IsAsciiHexDigit(c)) return false;
+        return true;
     }
 
     private static bool IsRunning(int pid)

@@ -130,8 +130,30 @@ public sealed class PreferencesStore
     /// for <see cref="Retry"/> (a full disk must not cost a write and a log line every frame).</summary>
     public bool SaveIfDirty()
     {
-        if (!IsDirty) return true;
+        if (!IsDirty || IsHeld()) return true;
         return Retry.IsDue ? Save() : false;
+    }
+
+    private readonly List<Func<bool>> _holds = new();
+
+    /// <summary>
+    /// Keeps the end-of-frame write back for as long as <paramref name="condition"/> is true: changes that
+    /// may only reach the disk together with a file written elsewhere (a photo and the doll it finishes)
+    /// wait for it. A quit's <see cref="Save"/> is not held. Checked once per frame, on the game thread.
+    /// </summary>
+    public void HoldWhile(Func<bool> condition)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        lock (_gate) _holds.Add(condition);
+    }
+
+    private bool IsHeld()
+    {
+        lock (_gate)
+        {
+            _holds.RemoveAll(h => !h());
+            return _holds.Count > 0;
+        }
     }
 
     private string Render()

@@ -47,6 +47,9 @@ public sealed class Text : Graphic
     public bool Bold { get; set; }
 
     private readonly List<string> _lines = new();
+    // Measured with the lines: a label drawn every frame need not go back to the font for them.
+    private readonly List<float> _lineWidths = new();
+    private float _laidLineHeight;
     private string _laidText;
     private float _laidWidth = float.NaN, _laidSize;
     private ITextMeasurer _laidMeasurer;
@@ -65,10 +68,15 @@ public sealed class Text : Graphic
         get
         {
             var m = Measurer;
-            var lines = text.Split('\n');
             var w = 0f;
-            foreach (var l in lines) w = MathF.Max(w, m.Measure(l, _fontSize).X);
-            return new Vector2(w, lines.Length * LineHeight(m));
+            var lines = 0;
+            for (var start = 0; start <= text.Length; lines++)
+            {
+                var end = LineEnd(text, start);
+                w = MathF.Max(w, m.Measure(Slice(text, start, end), _fontSize).X);
+                start = end + 1;
+            }
+            return new Vector2(w, lines * LineHeight(m));
         }
     }
 
@@ -89,12 +97,28 @@ public sealed class Text : Graphic
         _laidText = text; _laidWidth = width; _laidSize = _fontSize; _laidMeasurer = m;
         _lines.Clear();
         var wrap = HorizontalOverflow == HorizontalWrapMode.Wrap;
-        foreach (var paragraph in text.Split('\n'))
+        for (var start = 0; start <= text.Length;)
         {
+            var end = LineEnd(text, start);
+            var paragraph = Slice(text, start, end);
+            start = end + 1;
             if (!wrap || m.Measure(paragraph, _fontSize).X <= width) { _lines.Add(paragraph); continue; }
             WrapParagraph(m, paragraph, width);
         }
+        _lineWidths.Clear();
+        foreach (var line in _lines) _lineWidths.Add(line.Length == 0 ? 0f : m.Measure(line, _fontSize).X);
+        _laidLineHeight = m.Measure("Ag", _fontSize).Y;
     }
+
+    // Paragraphs by hand rather than by Split: a one-line label (a score counting up) is laid out
+    // again at every change, and should cost no array for that.
+    private static int LineEnd(string s, int start)
+    {
+        var end = s.IndexOf('\n', start);
+        return end < 0 ? s.Length : end;
+    }
+
+    private static string Slice(string s, int start, int end) => start == 0 && end == s.Length ? s : s[start..end];
 
     private void WrapParagraph(ITextMeasurer m, string p, float width)
     {
@@ -148,7 +172,7 @@ public sealed class Text : Graphic
         var m = ctx.Text ?? Measurer;
         var rect = rt.Rect;
         Layout(m, rect.Width);
-        var lineH = LineHeight(m);
+        var lineH = _laidLineHeight * LineSpacing;
         var count = _lines.Count;
         if (VerticalOverflow == VerticalWrapMode.Truncate && lineH > 0)
             count = Math.Min(count, Math.Max(1, (int)MathF.Floor(rect.Height / lineH + 0.001f)));
@@ -172,7 +196,7 @@ public sealed class Text : Graphic
         {
             var line = _lines[i];
             if (line.Length == 0) continue;
-            var w = m.Measure(line, _fontSize).X;
+            var w = _lineWidths[i];
             var x = col switch { 0 => rect.X, 1 => rect.X + (rect.Width - w) * 0.5f, _ => rect.XMax - w };
             var origin = Vector2.Transform(new Vector2(x, top - i * lineH), m2);
             ref var c = ref list.Add();

@@ -159,7 +159,8 @@ public class UiEvent<T> : IPersistentCalls, ICopiedWithObject
 
     public void Invoke(T value)
     {
-        _persistent.Invoke(value);
+        // Boxed only for authored calls: a scroll view fires this every frame it moves.
+        if (_persistent.Count > 0) _persistent.Invoke(value);
         if (_listeners.Count == 0) return;
         var snapshot = _listeners.ToArray();
         foreach (var l in snapshot) l(value);

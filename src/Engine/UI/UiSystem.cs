@@ -46,6 +46,23 @@ public sealed class UiSystem
         _drawOrderSeen = _world.DrawOrderVersion;
     }
 
+    private int _drawPass, _preparedPass = -1;
+
+    /// <summary>A frame's (or a capture's) draw list is about to be built.</summary>
+    internal void BeginDrawPass() => _drawPass++;
+
+    /// <summary>
+    /// <see cref="Prepare"/> for the first canvas drawn in a pass only: drawing moves no canvas and
+    /// changes no layout, so a second run finds nothing to do, yet walks every canvas again (a
+    /// screen with a dozen canvases paid that a dozen times a frame).
+    /// </summary>
+    internal void PrepareForDraw()
+    {
+        if (_preparedPass == _drawPass) return;
+        _preparedPass = _drawPass;
+        Prepare();
+    }
+
     /// <summary>Independent canvases from the top-most down (overlays above camera canvases, then by order).</summary>
     private List<Canvas> TopDown()
     {
@@ -141,7 +158,7 @@ public sealed class UiSystem
         _downHandler = hit == null ? null : HandlerUp<IPointerDownHandler>(hit.Transform);
         _clickHandler = hit == null ? null : HandlerUp<IPointerClickHandler>(hit.Transform);
         _dragHandler = hit == null ? null : HandlerUp<IDragHandler>(hit.Transform);
-        if (_downHandler is IPointerDownHandler d) Call(_downHandler, () => d.OnPointerDown(_pointer));
+        if (_downHandler is IPointerDownHandler d) Call(_downHandler, d, static (h, p) => h.OnPointerDown(p));
     }
 
     private void Move(InputState input)
@@ -155,27 +172,27 @@ public sealed class UiSystem
             if (_clickHandler != null && _clickHandler != _dragHandler)
             {
                 _pointer.EligibleForClick = false;
-                if (_downHandler is IPointerUpHandler u && _downHandler != _dragHandler) Call(_downHandler, () => u.OnPointerUp(_pointer));
+                if (_downHandler is IPointerUpHandler u && _downHandler != _dragHandler) Call(_downHandler, u, static (h, p) => h.OnPointerUp(p));
                 if (_downHandler != _dragHandler) _downHandler = null;
                 _clickHandler = null;
             }
-            if (_dragHandler is IBeginDragHandler b) Call(_dragHandler, () => b.OnBeginDrag(_pointer));
+            if (_dragHandler is IBeginDragHandler b) Call(_dragHandler, b, static (h, p) => h.OnBeginDrag(p));
         }
-        if (_dragHandler is IDragHandler dh && _dragHandler.IsActiveAndEnabled) Call(_dragHandler, () => dh.OnDrag(_pointer));
+        if (_dragHandler is IDragHandler dh && _dragHandler.IsActiveAndEnabled) Call(_dragHandler, dh, static (h, p) => h.OnDrag(p));
     }
 
     private void Release(InputState input)
     {
         _pressed = false;
         _pointer.Position = input.Position;
-        if (_pointer.Dragging && _dragHandler is IEndDragHandler e) Call(_dragHandler, () => e.OnEndDrag(_pointer));
-        if (_downHandler is IPointerUpHandler u) Call(_downHandler, () => u.OnPointerUp(_pointer));
+        if (_pointer.Dragging && _dragHandler is IEndDragHandler e) Call(_dragHandler, e, static (h, p) => h.OnEndDrag(p));
+        if (_downHandler is IPointerUpHandler u) Call(_downHandler, u, static (h, p) => h.OnPointerUp(p));
         if (_clickHandler != null && _pointer.EligibleForClick && _clickHandler.IsActiveAndEnabled)
         {
             var hit = Raycast(input.Position);
             _pointer.CurrentRaycast = hit;
             if (hit != null && HandlerUp<IPointerClickHandler>(hit.Transform) == _clickHandler && _clickHandler is IPointerClickHandler c)
-                Call(_clickHandler, () => c.OnPointerClick(_pointer));
+                Call(_clickHandler, c, static (h, p) => h.OnPointerClick(p));
         }
         _pointer.Dragging = false;
         _downHandler = _clickHandler = _dragHandler = null;
@@ -187,12 +204,13 @@ public sealed class UiSystem
         if (hit == null) return;
         var handler = HandlerUp<IScrollHandler>(hit.Transform);
         _pointer.ScrollDelta = new Vector2(0f, input.WheelDelta);
-        if (handler is IScrollHandler s) Call(handler, () => s.OnScroll(_pointer));
+        if (handler is IScrollHandler s) Call(handler, s, static (h, p) => h.OnScroll(p));
     }
 
-    private void Call(Component c, Action a)
+    // The handler goes in as an argument so the callbacks are static lambdas: a drag calls one every frame.
+    private void Call<T>(Component c, T handler, Action<T, PointerEventData> a)
     {
-        try { a(); }
+        try { a(handler, _pointer); }
         catch (Exception e) { _world.ReportUiError(c, e); }
     }
 }

@@ -10,7 +10,7 @@ internal static class UiWalker
 {
     public static void Draw(Canvas canvas, DrawContext ctx, DrawList list)
     {
-        canvas.World?.Ui.Prepare();
+        canvas.World?.Ui.PrepareForDraw();
         if (ctx.Text != null && ctx.Text is not ApproximateTextMeasurer && Text.Measurer is ApproximateTextMeasurer)
             Text.Measurer = ctx.Text; // layout must measure with the font that draws
         DrawNode(canvas.Transform, canvas, ctx, list, 1f, default, false);

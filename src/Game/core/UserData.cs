@@ -78,8 +78,10 @@ public sealed class UserData : Singleton<UserData>
         CreateFolder(Path.Combine(dataRoot, CAPTURE_FOLDER));
         CreateFolder(Path.Combine(dataRoot, SAVE_FOLDER));
         _listPlayData = new List<SelectItemData>();
-        // Temporary files of a game killed while saving: the save itself is whole, these are litter.
+        // Temporary files of a game killed while saving or writing a photo: what they were
+        // replacing is whole, these are litter.
         AtomicFile.RemoveLeftovers(_savePath);
+        AtomicFile.RemoveLeftoversIn(Path.Combine(dataRoot, CAPTURE_FOLDER), PhotoFiles.IsPhotoFileName);
         // Defaults read from a preferences file that could not be used are no fresh installation:
         // the save file is the player's and stays.
         if (IsClearData && !PlayerPrefs.StartedFromUnreadableFile) ResetPlayData();

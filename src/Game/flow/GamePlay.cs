@@ -369,10 +369,12 @@ public class GamePlay : Singleton<GamePlay>, IStepHost, IDollHost
         if (next && latest >= _cheeckStepIndex) _isPaintCheek = true;
 
         var back = false;
+        var currentIsSkinCare = _currentStep != null && _currentStep.GetStepCatalog() == STEP_CATALOG.SKIN_CARE;
+        _btnNext?.PlaceFor(currentIsSkinCare);
+        _btnPrev?.PlaceFor(currentIsSkinCare);
         if (current - 1 >= 0)
         {
             var before = _currentDollData?.Sequence?.GetStep(current - 1);
-            var currentIsSkinCare = _currentStep != null && _currentStep.GetStepCatalog() == STEP_CATALOG.SKIN_CARE;
             back = currentIsSkinCare || (before != null && StepTemplate.GetStepCatalog(before) != STEP_CATALOG.SKIN_CARE);
         }
         // Nothing behind a taken photo may be changed or taken again.

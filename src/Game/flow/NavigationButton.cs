@@ -1,3 +1,4 @@
+using System.Numerics;
 using PetalDoll.Engine;
 
 namespace PetalDoll.Game;
@@ -5,6 +6,8 @@ namespace PetalDoll.Game;
 /// <summary>
 /// The Next or Back button of the game-play screen. A glow pulses on it all the time; a disabled
 /// button is not greyed out but vanishes (and lets taps through to what is behind it).
+/// In skin care the face fills the middle band from edge to edge, so the button waits lower, in
+/// a bottom corner, where it covers neither a cheek, a check point nor the perfume's mist.
 /// </summary>
 public sealed class NavigationButton : Component
 {
@@ -12,7 +15,10 @@ public sealed class NavigationButton : Component
 
 #pragma warning disable CS0649 // set from the template
     private Image _highLight;
+    /// <summary>Anchored position while a skin-care step is on; the template's own one otherwise.</summary>
+    private Vector2 _skinCarePosition;
 #pragma warning restore CS0649
+    private Vector2? _itemPosition;
     private CanvasGroup _canvasGroup;
     private Button _button;
 
@@ -30,6 +36,14 @@ public sealed class NavigationButton : Component
             _canvasGroup.BlocksRaycasts = isEnable;
         }
         if (_button != null) _button.Interactable = isEnable;
+    }
+
+    /// <summary>Moves the button to its skin-care corner (<paramref name="isSkinCare"/>) or back to its place beside the doll.</summary>
+    public void PlaceFor(bool isSkinCare)
+    {
+        if (Transform is not RectTransform rect) return;
+        _itemPosition ??= rect.AnchoredPosition;
+        rect.AnchoredPosition = isSkinCare ? _skinCarePosition : _itemPosition.Value;
     }
 
     public void ShowHighLight()

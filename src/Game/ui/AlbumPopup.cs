@@ -9,7 +9,9 @@ namespace PetalDoll.Game;
 /// <summary>
 /// The photo album: the stored photos, oldest first, in pages of six thumbnails; a viewer popup
 /// for one photo and a save button that copies it to the device gallery. Each opening rebuilds
-/// it from the stored photos; only the thumbnail items are kept between openings.
+/// it from the stored photos; only the thumbnail items are kept between openings. Photos are
+/// decoded on worker threads at the size they are shown (thumbnail cell, viewer frame) and put
+/// in place as they arrive, a frame or two into the popup's fade-in.
 /// </summary>
 public sealed class AlbumPopup : Popup
 {
@@ -27,6 +29,16 @@ public sealed class AlbumPopup : Popup
     // Shown instead of an empty grid, so a first visit explains where photos come from.
     private GameObject _emptyHint;
     private int _photoPerPage = 6;
+
+    /// <summary>Used when the template gives no grid cell or viewer frame to size the pictures by.</summary>
+    public const int THUMBNAIL_WIDTH = 150, THUMBNAIL_HEIGHT = 204;
+    public const int VIEWER_WIDTH = 540, VIEWER_HEIGHT = 735;
+
+    // One decode per item of the page, in item order; null once applied (or for no photo).
+    private PhotoDecodeJob[] _pending = Array.Empty<PhotoDecodeJob>();
+    private PhotoDecodeJob _viewerJob;
+    private PixelTexture _viewerTexture;
+    private Task<string> _gallerySave;
 
     // One entry per item of the page, in item order; null where a photo could not be read.
     private List<PixelTexture> _listCacheTexture = new();
@@ -47,6 +59,10 @@ public sealed class AlbumPopup : Popup
     public int ViewingID => _viewingID;
     public IReadOnlyList<int> ListAvailableImage => _listAvailableImage;
     public IReadOnlyList<PixelTexture> ListCacheTexture => _listCacheTexture;
+    /// <summary>The viewer's own picture, decoded at the viewer's size once a photo is opened; null until then.</summary>
+    public PixelTexture ViewerTexture => _viewerTexture;
+    /// <summary>True while photos of the page or of the viewer are still being decoded.</summary>
+    public bool IsLoading => _viewerJob != null || _gallerySave != null || Array.Exists(_pending, j => j != null);
     private Transform Content => _scrollView?.Content?.Transform ?? _scrollView?.Transform;
 
     /// <summary>The thumbnails shown on the current page, in order.</summary>
@@ -69,8 +85,8 @@ public sealed class AlbumPopup : Popup
         _listAvailableImage = new List<int>();
         if (_photoView != null) _photoView.GameObject.SetActive(false);
         var total = UserData.TotalScreenShot;
-        for (var i = 0; i < total; i++)
-            if (File.Exists(PhotoFiles.PathOf(i))) _listAvailableImage.Add(i);
+        if (total < 0) Debug.LogWarning($"the photo counter {total} is out of range; the album shows every photo found");
+        _listAvailableImage = PhotoFiles.ListNumbers(total);
         var perPage = Math.Max(1, _photoPerPage);
         _totalPage = Math.Max(1, (_listAvailableImage.Count + perPage - 1) / perPage);
         Debug.Log($"Load album total page {_totalPage} total photo {_listAvailableImage.Count}");
@@ -93,34 +109,64 @@ public sealed class AlbumPopup : Popup
         var perPage = Math.Max(1, _photoPerPage);
         var n = Math.Max(0, Math.Min(perPage, _listAvailableImage.Count - page * perPage));
         Debug.Log($"Total photo of this page {n}");
+        var (w, h) = ThumbnailSize();
+        _pending = new PhotoDecodeJob[n];
         for (var id = 0; id < n; id++)
         {
-            var number = _listAvailableImage[page * perPage + id];
-            var texture = ReadPhoto(number);
-            _listCacheTexture.Add(texture);
-            // A photo that vanished or is damaged since the list was built leaves its place empty.
-            if (texture == null) continue;
-            var item = GetItem(id);
-            item?.InitPhoto(texture.CreateSprite(new Vector2(0.5f, 0.5f)), id, this);
+            _listCacheTexture.Add(null);
+            _pending[id] = PhotoDecodeJob.Start(_listAvailableImage[page * perPage + id], w, h);
         }
     }
 
-    private static PixelTexture ReadPhoto(int number)
+    protected override void Update()
     {
-        var path = PhotoFiles.PathOf(number);
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        base.Update();
+        ApplyDecodedPhotos();
+        FinishGallerySave();
+    }
+
+    /// <summary>Puts every photo whose decode has finished in its place (window thread).</summary>
+    private void ApplyDecodedPhotos()
+    {
+        for (var id = 0; id < _pending.Length; id++)
         {
-            Debug.LogWarning($"photo {path} could not be read: {e.Message}");
-            return null;
+            var job = _pending[id];
+            if (job == null || !job.IsDone) continue;
+            _pending[id] = null;
+            var texture = job.ToTexture();
+            _listCacheTexture[id] = texture;
+            // A photo that vanished or is damaged since the list was built leaves its place empty.
+            if (texture == null) continue;
+            GetItem(id)?.InitPhoto(texture.CreateSprite(new Vector2(0.5f, 0.5f)), id, this);
         }
-        if (PhotoCodec.TryDecode(bytes) is not { } picture)
+        if (_viewerJob is { IsDone: true } viewer)
         {
-            Debug.LogWarning($"photo {path} is not a readable JPEG");
-            return null;
+            _viewerJob = null;
+            var texture = viewer.ToTexture();
+            if (texture == null) return;
+            _viewerTexture?.Dispose();
+            _viewerTexture = texture;
+            if (_detailPhoto != null) _detailPhoto.Sprite = texture.CreateSprite(new Vector2(0.5f, 0.5f));
         }
-        return new PixelTexture(picture.Width, picture.Height, picture.Rgba, PhotoFiles.FileName(number));
+    }
+
+    private (int Width, int Height) ThumbnailSize()
+    {
+        var cell = _scrollView?.Content?.GetComponent<GridLayoutGroup>()?.CellSize ?? Vector2.Zero;
+        return cell.X >= 1 && cell.Y >= 1 ? ((int)MathF.Ceiling(cell.X), (int)MathF.Ceiling(cell.Y)) : (THUMBNAIL_WIDTH, THUMBNAIL_HEIGHT);
+    }
+
+    private (int Width, int Height) ViewerSize()
+    {
+        var size = (_detailPhoto?.Transform as RectTransform)?.SizeDelta ?? Vector2.Zero;
+        return size.X >= 1 && size.Y >= 1 ? ((int)MathF.Ceiling(size.X), (int)MathF.Ceiling(size.Y)) : (VIEWER_WIDTH, VIEWER_HEIGHT);
+    }
+
+    /// <summary>The stored number of the photo at item <paramref name="id"/> of the current page, or -1.</summary>
+    private int NumberOf(int id)
+    {
+        var index = _currentPage * Math.Max(1, _photoPerPage) + id;
+        return id >= 0 && index >= 0 && index < _listAvailableImage.Count ? _listAvailableImage[index] : -1;
     }
 
     private DollPhoto GetItem(int id)
@@ -155,8 +201,15 @@ public sealed class AlbumPopup : Popup
 
     public void OnViewPhoto(Sprite sprite, int id)
     {
+        // The thumbnail stands in until the photo is decoded at the viewer's size.
         if (_detailPhoto != null) _detailPhoto.Sprite = sprite;
         _viewingID = id;
+        ReleaseViewer();
+        if (NumberOf(id) is var number and >= 0)
+        {
+            var (w, h) = ViewerSize();
+            _viewerJob = PhotoDecodeJob.Start(number, w, h);
+        }
         if (_photoView == null) return;
         _photoView.GameObject.SetActive(true);
         _photoView.OnFadeIn();
@@ -174,16 +227,47 @@ public sealed class AlbumPopup : Popup
             return;
         }
 
+        if (_gallerySave != null) return; // one copy at a time; the toast follows it
         var device = Device.Current;
         var fileName = GalleryFileName(device.ProductName, DateTime.Now);
         var album = device.ProductName + ALBUM_SUFFIX;
-        var texture = _viewingID >= 0 && _viewingID < _listCacheTexture.Count ? _listCacheTexture[_viewingID] : null;
-        string savedTo = null;
-        if (texture != null && !texture.IsDisposed)
-            savedTo = device.SaveToGallery(PhotoCodec.EncodePng(texture.Pixels.ToArray(), texture.Width, texture.Height), album, fileName);
-        // The desktop gallery answers at once, so a failed copy is reported instead of praised.
+        var number = NumberOf(_viewingID);
+        // A full-size PNG takes tens of milliseconds to encode: a worker makes and writes it.
+        _gallerySave = Task.Run(() => CopyToGallery(device, number, album, fileName));
+    }
+
+    /// <summary>The gallery copy is the stored photo at its own size, not the picture on screen; its path, or null.</summary>
+    private static string CopyToGallery(IDeviceServices device, int number, string album, string fileName) =>
+        ReadFullPhoto(number) is { } picture
+            ? device.SaveToGallery(PhotoCodec.EncodePng(picture.Rgba, picture.Width, picture.Height), album, fileName)
+            : null;
+
+    private void FinishGallerySave()
+    {
+        if (_gallerySave is not { IsCompleted: true } save) return;
+        _gallerySave = null;
+        var savedTo = save.IsCompletedSuccessfully ? save.Result : null;
+        if (save.Exception is { } e) Debug.LogError($"the gallery copy failed: {e.GetBaseException().Message}");
+        // The desktop gallery answers as soon as the file is written, so a failed copy is reported instead of praised.
         UIManager.Instance?.ShowToast(savedTo != null ? SAVE_SUCCESS : SAVE_FAILED);
         _photoView?.OnClickHide();
+    }
+
+    private static DecodedPicture? ReadFullPhoto(int number)
+    {
+        if (number < 0) return null;
+        var path = PhotoFiles.PathOf(number);
+        try
+        {
+            var result = PhotoCodec.Decode(File.ReadAllBytes(path), int.MaxValue, int.MaxValue);
+            if (result.Outcome == DecodeOutcome.Decoded) return result.Picture;
+            Debug.LogWarning($"photo {path} cannot be copied to the gallery ({result.Outcome})");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"photo {path} could not be read: {e.Message}");
+        }
+        return null;
     }
 
     /// <summary>"{product}_Capture{0}_{yyyy-MM-dd_HH-mm-ss}.png": the "{0}" is left for the gallery to fill.</summary>
@@ -215,6 +299,16 @@ public sealed class AlbumPopup : Popup
     {
         foreach (var t in _listCacheTexture) t?.Dispose();
         _listCacheTexture = new List<PixelTexture>();
+        // Decodes still running for the page before finish on their own and are dropped.
+        _pending = Array.Empty<PhotoDecodeJob>();
+        ReleaseViewer();
+    }
+
+    private void ReleaseViewer()
+    {
+        _viewerJob = null;
+        _viewerTexture?.Dispose();
+        _viewerTexture = null;
     }
 
     protected override void OnDestroy() => ReleaseCache();

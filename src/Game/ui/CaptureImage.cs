@@ -34,6 +34,15 @@ public sealed class CaptureImage : StepData
     public Button BtnCapture => _btnCapture;
     /// <summary>True from a tap that takes the photo until the step completes.</summary>
     public bool IsCapturing => _isCapturing;
+    /// <summary>True from the capture until the sequence has taken the result of the photo's save.</summary>
+    public bool IsSaving { get; private set; }
+    /// <summary>True while the worker is still encoding and writing the photo.</summary>
+    public bool IsWriting => _save is { IsCompleted: false };
+    private Task<string> _save;
+    private bool _photoPending;
+
+    /// <summary>Longest the finished doll's preferences wait for her photo to be written.</summary>
+    public const double MAX_HOLD_SECONDS = 30;
 
     protected override void Awake()
     {
@@ -76,6 +85,13 @@ public sealed class CaptureImage : StepData
             flash.TweenFade(1f, FLASH_IN_SECONDS)
                 .OnComplete(() => flash.TweenFade(0f, FLASH_OUT_SECONDS).SetDelay(FLASH_HOLD_SECONDS));
         }
+
+        // The doll counts as finished on the disk only once her photo is there too: a game killed while
+        // the photo is written reopens at this step, not past it with the photo lost for good.
+        // Bounded, so a capture that failed on the way cannot keep every later preference off the disk.
+        _photoPending = true;
+        var holding = System.Diagnostics.Stopwatch.StartNew();
+        PreferencesStore.Current?.HoldWhile(() => _photoPending && IsActiveAndEnabled && holding.Elapsed.TotalSeconds < MAX_HOLD_SECONDS);
 
         var current = UserData.CurrentDoll;
         if (current <= LAST_DOLL)
@@ -126,7 +142,23 @@ public sealed class CaptureImage : StepData
         yield return Wait.EndOfFrame;
 
         _frame?.SetActive(true);
-        var saved = SavePhoto(pixels);
+        // Encoding and writing (flushed to the disk) take longer than a frame: a worker does them
+        // while the flash plays, and the counter moves here once the file is there.
+        IsSaving = true;
+        var number = PhotoFiles.NextFreeNumber(UserData.TotalScreenShot);
+        Task<string> save = null;
+        if (number is { } n)
+        {
+            Debug.Log("====== Save file to " + PhotoFiles.PathOf(n));
+            _save = save = Task.Run(() => WritePhoto(pixels, n));
+            yield return Wait.Until(() => save.IsCompleted);
+        }
+        else Debug.LogError($"the photo counter {UserData.TotalScreenShot} has no number left; the photo is not saved");
+        var saved = save != null && save.Result == null;
+        if (save?.Result is { } error) Debug.LogError($"could not save photo {PhotoFiles.PathOf(number.Value)}: {error}");
+        if (saved) UserData.TotalScreenShot = number.Value + 1;
+        IsSaving = false;
+        _photoPending = false;
         if (camera != null && camera == gamePlay?.CaptureCamera) camera.GameObject.SetActive(false);
         // The doll already counts as finished, so a photo that could not be written must not
         // strand the player on this step: say so and move on.
@@ -135,28 +167,20 @@ public sealed class CaptureImage : StepData
         CompleteStep();
     }
 
-    /// <summary>Encodes and writes the next numbered photo; the counter moves only once the file is written, past it.</summary>
-    private static bool SavePhoto(byte[] pixels)
+    /// <summary>Encodes and writes photo <paramref name="number"/> (any thread); null when written, else what went wrong.</summary>
+    private static string WritePhoto(byte[] pixels, int number)
     {
-        // A file already under the counter's number is a photo whose count was lost (preferences
-        // reset, or a close before they reached the disk): keep it and take the next free number.
-        var number = Math.Max(0, UserData.TotalScreenShot);
-        while (File.Exists(PhotoFiles.PathOf(number))) number++;
-        var path = PhotoFiles.PathOf(number);
-        Debug.Log("====== Save file to " + path);
         try
         {
             var jpeg = PhotoCodec.EncodeJpeg(pixels, PhotoFiles.PHOTO_WIDTH, PhotoFiles.PHOTO_HEIGHT);
             Directory.CreateDirectory(PhotoFiles.FolderPath);
-            AtomicFile.WriteAllBytes(path, jpeg);
+            AtomicFile.WriteAllBytes(PhotoFiles.PathOf(number), jpeg);
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
-            Debug.LogError($"could not save photo {path}: {e.Message}");
-            return false;
+            return e.Message;
         }
-        UserData.TotalScreenShot = number + 1;
-        return true;
     }
 
     /// <summary>Shows an interstitial when the advert rules allow, then advances without the usual step completion.</summary>

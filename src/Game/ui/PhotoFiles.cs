@@ -19,6 +19,11 @@ public static class PhotoFiles
     public static string FileName(int number) =>
         "CameraCapture_" + number.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".jpg";
 
+    /// <summary>Whether <paramref name="name"/> has the shape of a photo's file name ("CameraCapture_{n}.jpg").</summary>
+    public static bool IsPhotoFileName(string name) =>
+        name.StartsWith("CameraCapture_", StringComparison.Ordinal) && name.EndsWith(".jpg", StringComparison.Ordinal)
+        && name.Length > "CameraCapture_.jpg".Length && name.AsSpan("CameraCapture_".Length, name.Length - "CameraCapture_.jpg".Length).IndexOfAnyExceptInRange('0', '9') < 0;
+
     /// <summary>Asks the device for free space and writes the answer to the log.</summary>
     public static long QueryFreeStorage()
     {
@@ -28,4 +33,79 @@ public static class PhotoFiles
     }
 
     public static bool IsLowStorage(long freeMegabytes) => freeMegabytes <= LOW_STORAGE_MEGABYTES;
+
+    private const string NAME_PREFIX = "CameraCapture_";
+    private const string NAME_SUFFIX = ".jpg";
+    /// <summary>The album reads at most this many names from the folder, so a folder flooded with files cannot freeze it.</summary>
+    public const int MAX_LISTED_FILES = 100_000;
+
+    /// <summary>
+    /// The photo numbers present in the folder below <paramref name="counter"/>, ascending, from
+    /// one listing of the folder (not one look-up per number up to the counter). A counter below
+    /// zero can only come from a damaged or wrapped store: every photo found is listed then.
+    /// </summary>
+    public static List<int> ListNumbers(int counter)
+    {
+        var numbers = new List<int>();
+        if (counter == 0) return numbers;
+        var bound = counter < 0 ? int.MaxValue : counter;
+        var folder = FolderPath;
+        var seen = 0;
+        try
+        {
+            if (!Directory.Exists(folder)) return numbers;
+            foreach (var path in Directory.EnumerateFiles(folder, NAME_PREFIX + "*" + NAME_SUFFIX))
+            {
+                if (++seen > MAX_LISTED_FILES)
+                {
+                    Debug.LogWarning($"the photo folder holds more than {MAX_LISTED_FILES} files; the album lists the first {MAX_LISTED_FILES}");
+                    break;
+                }
+                if (TryParseNumber(Path.GetFileName(path), out var n) && n < bound) numbers.Add(n);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"the photo folder {folder} could not be listed: {e.Message}");
+        }
+        numbers.Sort();
+        return numbers;
+    }
+
+    /// <summary>The number of a name written by <see cref="FileName"/>; false for any other name (leading zeros, signs, other case).</summary>
+    public static bool TryParseNumber(string fileName, out int number)
+    {
+        number = -1;
+        if (fileName == null || !fileName.StartsWith(NAME_PREFIX, StringComparison.Ordinal) || !fileName.EndsWith(NAME_SUFFIX, StringComparison.Ordinal))
+            return false;
+        var digits = fileName.AsSpan(NAME_PREFIX.Length, fileName.Length - NAME_PREFIX.Length - NAME_SUFFIX.Length);
+        if (digits.Length == 0 || digits.Length > 10 || (digits.Length > 1 && digits[0] == '0')) return false;
+        long value = 0;
+        foreach (var c in digits)
+        {
+            if (c is < '0' or > '9') return false;
+            value = value * 10 + (c - '0');
+        }
+        if (value > int.MaxValue) return false;
+        number = (int)value;
+        return true;
+    }
+
+    /// <summary>
+    /// The number the next photo is stored under: the counter, or past it when files already hold
+    /// those numbers (a count lost with the preferences). A counter below zero starts after the
+    /// highest photo found. Null when no number is left below the largest integer, because the
+    /// counter must be able to move past the photo.
+    /// </summary>
+    public static int? NextFreeNumber(int counter)
+    {
+        long number = counter;
+        if (counter < 0)
+        {
+            var present = ListNumbers(-1);
+            number = present.Count == 0 ? 0 : present[^1] + 1L;
+        }
+        while (number < int.MaxValue && File.Exists(PathOf((int)number))) number++;
+        return number < int.MaxValue ? (int)number : null;
+    }
 }

@@ -120,10 +120,16 @@ public sealed class CheckOut : StepData
     }
 
     // An effect may be built from several emitters (one per colour or picture); they play together.
+    private static readonly List<ParticleEmitter> Emitters = new();
+
     private static void PlayEffect(ParticleEmitter effect)
     {
         if (effect == null) return;
-        foreach (var emitter in effect.GameObject.GetComponentsInChildren<ParticleEmitter>(includeInactive: true)) emitter.Play();
+        // Into a kept list: the celebration starts in the middle of running frames.
+        Emitters.Clear();
+        effect.GameObject.GetComponentsInChildren(Emitters, includeInactive: true);
+        foreach (var emitter in Emitters) emitter.Play();
+        Emitters.Clear();
     }
 
     public void OnClickContinue()

@@ -112,7 +112,9 @@ public sealed class DollController : Component
 
         // On the picture itself: every item's own position is the doll's origin (its art carries the
         // placement), and a sparkle on the belly is off screen when the camera frames the feet.
-        if (isClick) ShowBlinkEffect(item.PictureCenter);
+        if (!isClick) return;
+        var points = item.SparklePoints;
+        for (var i = 0; i < points.Count; i++) ShowBlinkEffect(points[i], withSound: i == 0);
     }
 
     private static string MainSceneName => GameBoot.BuildScenes[(int)SCENE_INDEX.MAIN];
@@ -204,13 +206,16 @@ public sealed class DollController : Component
         return (long)Math.Round(score * eased, MidpointRounding.ToEven);
     }
 
-    public void ShowBlinkEffect(Vector3 pos)
+    public void ShowBlinkEffect(Vector3 pos) => ShowBlinkEffect(pos, withSound: true);
+
+    /// <summary>A sparkle at <paramref name="pos"/>; the halves of a pair share one sound.</summary>
+    public void ShowBlinkEffect(Vector3 pos, bool withSound)
     {
         if (_prefabBlinkEffect == null) return;
         var effect = Instantiate(_prefabBlinkEffect, Transform);
         effect.Transform.Position = pos;
         effect.DestroyEffect();
-        PlaySparkleSound();
+        if (withSound) PlaySparkleSound();
     }
 
     // Only a sound manager that is already in this doll's world: looking one up through Instance

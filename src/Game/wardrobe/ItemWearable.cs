@@ -100,6 +100,31 @@ public sealed class ItemWearable : Component
         }
     }
 
+    /// <summary>A picture this many times as wide as it is tall holds a pair drawn apart (earrings, bangles, gloves, cheek stickers).</summary>
+    public const float PairAspect = 2.5f;
+
+    /// <summary>
+    /// Where the sparkle of a pick goes off: on each half of a pair, one picture-height in from
+    /// either end, since the middle of a pair is the nose or the belly; else the picture's centre.
+    /// A blush is one flourish in the middle of the face, like the painting that finishes it.
+    /// </summary>
+    public IReadOnlyList<Vector3> SparklePoints
+    {
+        get
+        {
+            var centre = PictureCenter;
+            if (Renderer.Sprite == null || _data?.Type == WEARABLE_SLOT.CHEEK) return new[] { centre };
+            var b = Renderer.Bounds;
+            var height = b.Max.Y - b.Min.Y;
+            if (b.Max.X - b.Min.X < PairAspect * height) return new[] { centre };
+            return new[]
+            {
+                new Vector3(b.Min.X + height / 2, centre.Y, centre.Z),
+                new Vector3(b.Max.X - height / 2, centre.Y, centre.Z),
+            };
+        }
+    }
+
     /// <summary>Puts the item's pictures <paramref name="lift"/> orders above their slots' base orders.</summary>
     public void SetDrawLift(int lift)
     {

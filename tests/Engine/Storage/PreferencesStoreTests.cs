@@ -111,6 +111,27 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_hold_keeps_the_end_of_frame_write_back_until_it_lifts_but_not_a_quit()
+    {
+        var store = PreferencesStore.Open(_dir);
+        var held = true;
+        store.HoldWhile(() => held);
+        store.SetInt("dollUnlocked", 1);
+
+        Assert.True(store.SaveIfDirty());
+        Assert.False(File.Exists(FilePath));
+        held = false;
+        store.SaveIfDirty();
+        Assert.Equal(1, PreferencesStore.Open(_dir).GetInt("dollUnlocked"));
+
+        held = true;
+        store.HoldWhile(() => held);
+        store.SetInt("dollUnlocked", 2);
+        store.Save();
+        Assert.Equal(2, PreferencesStore.Open(_dir).GetInt("dollUnlocked"));
+    }
+
+    [Fact]
     public void Opening_removes_temporaries_of_killed_writers_but_not_of_running_ones()
     {
         Directory.CreateDirectory(_dir);

@@ -145,6 +145,24 @@ public class UserDataTests : IDisposable
     }
 
     [Fact]
+    public void A_launch_clears_what_a_killed_photo_write_left_and_keeps_the_photos()
+    {
+        var photos = Path.Combine(_env.DataDir, UserData.CAPTURE_FOLDER);
+        Directory.CreateDirectory(photos);
+        File.WriteAllText(Path.Combine(photos, "CameraCapture_0.jpg"), "photo");
+        var torn = Path.Combine(photos, $".CameraCapture_1.jpg.{int.MaxValue - 7}.{Guid.NewGuid():N}.tmp");
+        var foreign = Path.Combine(photos, $".Notes.txt.{int.MaxValue - 7}.{Guid.NewGuid():N}.tmp");
+        File.WriteAllText(torn, "half a jpeg");
+        File.WriteAllText(foreign, "not the game's");
+
+        _env.Launch();
+
+        Assert.False(File.Exists(torn));
+        Assert.True(File.Exists(foreign));
+        Assert.Equal("photo", File.ReadAllText(Path.Combine(photos, "CameraCapture_0.jpg")));
+    }
+
+    [Fact]
     public async Task A_process_killed_while_saving_leaves_a_save_the_next_launch_reads()
     {
         // An installation that has started once: each probe then resumes from the file the last one left.

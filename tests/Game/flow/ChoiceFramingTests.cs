@@ -11,7 +11,7 @@ namespace PetalDoll.Game.Tests.Flow;
 /// each offered item of the step's slot, in each colour, dressed on each of the eight dolls, must
 /// land on screen below the progress bar, above the catalog (its tab and swatches included) and
 /// clear of the Next and Back buttons, with the camera at rest in the step's framing; and the
-/// sparkle that rewards the pick goes off inside that area too.
+/// sparkle that rewards the pick goes off inside that area too, on the item (each half of a pair).
 /// </summary>
 [Collection(GameCoreState.Name)]
 public sealed class ChoiceFramingTests : IDisposable
@@ -56,6 +56,7 @@ public sealed class ChoiceFramingTests : IDisposable
             var catalog = Catalog.Instance;
             foreach (var cell in catalog.Items.Where(c => c.GameObject.ActiveSelf).ToList())
             {
+                var earlier = Play.CurrentDoll.GameObject.GetComponentsInChildren<BlinkEffect>().ToHashSet();
                 catalog.OnSelectItem(cell);
                 // The pick's sparkle is its feedback: it has to go off where the player looks.
                 foreach (var sparkle in Play.CurrentDoll.GameObject.GetComponentsInChildren<BlinkEffect>())
@@ -63,6 +64,12 @@ public sealed class ChoiceFramingTests : IDisposable
                     var at = sparkle.Transform.Position;
                     if (FreeArea.OfScreen(Play, catalog).Violation(OnScreen(new Bounds2D(new Vector2(at.X, at.Y), new Vector2(at.X, at.Y)))) is { } where)
                         faults.Add($"doll {doll} {cell.Data.Name} sparkle: {where}");
+                    // On the item itself, not in the gap of a pair (the nose between earrings, the
+                    // belly between gloves). A hair's sparkle is on the face it frames.
+                    var picked = Play.CurrentDoll.GetCurrentItem(Play.CurrentDoll.GetWearableSlot(cell.Data.Type));
+                    if (!earlier.Contains(sparkle) && cell.Data.Type != WEARABLE_SLOT.HAIR && picked?.Renderer.Sprite != null
+                        && DrawnDistance(picked.Renderer, at) is var off && off > OnItemTolerance)
+                        faults.Add($"doll {doll} {cell.Data.Name} sparkle at {at.X:0.00},{at.Y:0.00} is {off:0.00} units from the item's drawn pixels");
                 }
                 for (var variant = 0; variant < cell.Data.Image.Count; variant++)
                 {
@@ -84,6 +91,35 @@ public sealed class ChoiceFramingTests : IDisposable
         }
         Assert.True(checkedItems >= DollCount, $"{stepPath} offered only {checkedItems} looks");
         Assert.True(faults.Count == 0, $"{stepPath} ({faults.Count} faults):\n" + string.Join("\n", faults.Take(12)));
+    }
+
+    // A sparkle is a hand wide; within this of the art it reads as the item's. The middle of a pair is 1.5 to 2 away.
+    private const float OnItemTolerance = 0.65f;
+    private static readonly Dictionary<string, (int Width, int Height, byte[] Alpha)> Pictures = new();
+
+    /// <summary>World distance from <paramref name="at"/> to the nearest opaque pixel of the renderer's picture.</summary>
+    private static float DrawnDistance(SpriteRenderer renderer, Vector3 at)
+    {
+        var sprite = renderer.Sprite;
+        if (!Pictures.TryGetValue(sprite.Texture, out var picture))
+        {
+            using var bitmap = SkiaSharp.SKBitmap.Decode(Path.Combine(Resources.Root, sprite.Texture));
+            var alpha = new byte[bitmap.Width * bitmap.Height];
+            for (var y = 0; y < bitmap.Height; y++)
+                for (var x = 0; x < bitmap.Width; x++) alpha[y * bitmap.Width + x] = bitmap.GetPixel(x, y).Alpha;
+            Pictures[sprite.Texture] = picture = (bitmap.Width, bitmap.Height, alpha);
+        }
+        var b = renderer.Bounds;
+        float unitsPerPixel = (b.Max.X - b.Min.X) / picture.Width;
+        var best = float.MaxValue;
+        for (var y = 0; y < picture.Height; y += 2)
+            for (var x = 0; x < picture.Width; x += 2)
+            {
+                if (picture.Alpha[y * picture.Width + x] < 128) continue;
+                float dx = b.Min.X + (x + 0.5f) * unitsPerPixel - at.X, dy = b.Max.Y - (y + 0.5f) * unitsPerPixel - at.Y;
+                best = MathF.Min(best, dx * dx + dy * dy);
+            }
+        return MathF.Sqrt(best);
     }
 
     /// <summary>A world rectangle in screen pixels (origin bottom-left, y up) through the main camera.</summary>

@@ -147,6 +147,8 @@ public sealed class PlaythroughTests : IDisposable
                     Assert.True(capture.BtnCapture.Interactable);
                     capture.TakeScreenShot();
                     Assert.False(File.Exists(photo));
+                    Settle(0.1f);
+                    Tests.Ui.PhotoRun.WaitForSave(_scene.Run, capture);
                     break;
                 default:
                     Assert.Equal(STEP_CATALOG.SKIN_CARE, step.GetStepCatalog());

@@ -2,6 +2,7 @@ using System.Numerics;
 using PetalDoll.Engine;
 using PetalDoll.Game;
 using PetalDoll.Game.Tests.Core;
+using static PetalDoll.Game.Configs;
 
 namespace PetalDoll.Game.Tests.SkinCare;
 
@@ -35,11 +36,13 @@ public sealed class SkinCarePlayerTests : IDisposable
     };
 
     /// <summary>Opens doll 0's makeover at the skin-care step <paramref name="name"/> and lets the loading second pass.</summary>
-    private StepData Open(string name, float settle = 3.2f)
+    /// <param name="ahead">Steps already done past this one (a revisit, with Next shown).</param>
+    private StepData Open(string name, float settle = 3.2f, int ahead = 0)
     {
         var sequence = Resources.Require<DollDataSO>("DollConfig/GamePlay/doll_0").Sequence;
         var index = Enumerable.Range(0, sequence.TotalStep).First(i => sequence.GetStep(i).Path == "Steps/SkinCare/" + name);
-        UserData.CurrentStep = UserData.LatestStep = index;
+        UserData.CurrentStep = index;
+        UserData.LatestStep = index + ahead;
         MainView.Instance.ShowGamePlay(0);
         Run.StepSeconds(settle);
         return Assert.IsAssignableFrom<StepData>(Play.CurrentStep);
@@ -176,6 +179,57 @@ public sealed class SkinCarePlayerTests : IDisposable
         var face = Play.CurrentDoll.Transform.Find("Dirty").GameObject.GetComponent<SpriteRenderer>().Bounds;
         Assert.True(Inside(face, at), $"{name}: sparkle at {at}, face {face}");
         Assert.True(Inside(worked, at), $"{name}: sparkle at {at}, worked area {worked}");
+    }
+
+    [Theory]
+    [MemberData(nameof(SkinCareSteps))]
+    public void Next_and_Back_cover_neither_the_face_nor_anything_the_step_shows(string name)
+    {
+        // A revisit, so both buttons show (Back is hidden only on the very first step).
+        var step = Open(name, ahead: 1);
+        Assert.True(Shown("Next"));
+        Assert.Equal(name != "AcnePicker", Shown("Back"));
+        var face = Play.CurrentDoll.Transform.Find("Dirty").GameObject.GetComponent<SpriteRenderer>().Bounds;
+        var art = step.GameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)
+            .Where(r => r.Sprite != null && r.SortingLayerName != SortingLayers.UI && !IsHint(r.Transform))
+            .Select(r => (r.GameObject.Name, r.Bounds))
+            .Append(("face", face)).Append(("worked area", WorkedArea(step)));
+        foreach (var button in new[] { "Next", "Back" })
+        {
+            var rect = ButtonRect(button);
+            foreach (var (what, bounds) in art)
+            {
+                var a = ScreenOf(new Vector3(bounds.Min, 0));
+                var b = ScreenOf(new Vector3(bounds.Max, 0));
+                Assert.False(rect.Overlaps(new Bounds2D(a, b)), $"{name}: {button} at {rect} covers {what} at {a}..{b}");
+            }
+        }
+
+        // Past skin care the buttons are back beside the doll, above the catalog.
+        var sequence = Resources.Require<DollDataSO>("DollConfig/GamePlay/doll_0").Sequence;
+        var firstItemStep = Enumerable.Range(0, sequence.TotalStep).First(i => StepTemplate.GetStepCatalog(sequence.GetStep(i)) != STEP_CATALOG.SKIN_CARE);
+        UserData.CurrentStep = firstItemStep;
+        UserData.LatestStep = firstItemStep + 1;
+        MainView.Instance.ShowGamePlay(0);
+        Run.StepSeconds(2.4f);
+        var catalogTop = ((RectTransform)Catalog.Instance.Transform).GetWorldCorners()[2].Y;
+        foreach (var button in new[] { "Next", "Back" })
+            Assert.True(ButtonRect(button).Min.Y > catalogTop + 100, $"{button} at {ButtonRect(button)} did not go back up beside the doll");
+    }
+
+    private static bool Shown(string button) => Play.Transform.Find("Hud/" + button).GameObject.GetComponent<CanvasGroup>().Alpha > 0.5f;
+
+    private static Bounds2D ButtonRect(string button)
+    {
+        var c = ((RectTransform)Play.Transform.Find("Hud/" + button)).GetWorldCorners();
+        return new Bounds2D(new Vector2(c[0].X, c[0].Y), new Vector2(c[2].X, c[2].Y));
+    }
+
+    private static bool IsHint(Transform t)
+    {
+        for (; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<Tutorial>() != null || t.GameObject.Name.StartsWith("Hand")) return true;
+        return false;
     }
 
     /// <summary>The box around what the step works on: its targets, or for the washes the layer being washed.</summary>

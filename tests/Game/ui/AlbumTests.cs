@@ -19,7 +19,16 @@ public sealed class AlbumTests : IDisposable
         foreach (var n in present) WritePhoto(n);
         _shell.Ui.ShowAlbumPopup();
         _shell.Run.StepSeconds(0.5f);
+        Loaded();
         return Album;
+    }
+
+    /// <summary>Steps frames until the photos decoding on workers are in place (bounded, so a stuck decode fails the test).</summary>
+    private void Loaded()
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (Album.IsLoading && DateTime.UtcNow < deadline) { Thread.Sleep(1); _shell.Run.Step(); }
+        Assert.False(Album.IsLoading, "the album's photos never finished decoding");
     }
 
     private static string PhotoPath(int n) => Path.Combine(AppPaths.PersistentDataPath, UserData.CAPTURE_FOLDER, $"CameraCapture_{n}.jpg");
@@ -60,6 +69,7 @@ public sealed class AlbumTests : IDisposable
         Assert.Equal((0, "1/2"), (album.CurrentPage, album.PageText.Value));
 
         album.OnClickNavigation(1);
+        Loaded();
         Assert.Equal("2/2", album.PageText.Value);
         Assert.Equal(new[] { "CameraCapture_6.jpg" }, ShownNames());
         Assert.False(album.BtnNext.ActiveSelf);
@@ -71,6 +81,7 @@ public sealed class AlbumTests : IDisposable
 
         // Items are kept and reused: back on the first page all six come back.
         album.OnClickNavigation(-1);
+        Loaded();
         Assert.Equal(6, album.ShownPhotos.Count());
         Assert.Equal(6, album.ScrollView.Content.Transform.ChildCount);
     }
@@ -96,6 +107,7 @@ public sealed class AlbumTests : IDisposable
         WritePhoto(2);
         _shell.Ui.ShowAlbumPopup();
         _shell.Run.StepSeconds(0.5f);
+        Loaded();
         Assert.Equal(new[] { "CameraCapture_0.jpg", "CameraCapture_2.jpg" }, ShownNames());
         Assert.Equal(new[] { 0, 2 }, Album.ShownPhotos.Select(p => p.Id));
 
@@ -115,10 +127,97 @@ public sealed class AlbumTests : IDisposable
         Assert.All(firstPage, t => Assert.Equal((36, 49), (t.Width, t.Height)));
         album.OnClickNavigation(1);
         Assert.All(firstPage, t => Assert.True(t.IsDisposed));
+        Loaded();
         var second = album.ListCacheTexture.Single();
         _shell.Ui.ShowAlbumPopup();
         Assert.True(second.IsDisposed);
         Assert.Equal(0, album.CurrentPage);
+    }
+
+    [Fact]
+    public void The_album_lists_the_folder_once_so_a_huge_counter_costs_only_the_files_there()
+    {
+        // One look-up per number up to the counter would take hours here, on the window thread.
+        _shell = new UiShellRun((Configs.TOTAL_SCREEN_SHOT, int.MaxValue));
+        foreach (var n in new[] { 999_999, 5, 0, int.MaxValue }) WritePhoto(n);
+        foreach (var junk in new[] { "CameraCapture_05.jpg", "CameraCapture_-1.jpg", "CameraCapture_x.jpg", "CameraCapture_7.JPG", "CameraCapture_99999999999.jpg", "Other_3.jpg" })
+            File.WriteAllText(Path.Combine(Path.GetDirectoryName(PhotoPath(0)), junk), "not a photo of ours");
+        _shell.Ui.ShowAlbumPopup();
+        Loaded();
+        Assert.Equal(new[] { 0, 5, 999_999 }, Album.ListAvailableImage);
+        Assert.Equal(new[] { "CameraCapture_0.jpg", "CameraCapture_5.jpg", "CameraCapture_999999.jpg" }, ShownNames());
+    }
+
+    [Theory]
+    [InlineData("CameraCapture_0.jpg", 0)]
+    [InlineData("CameraCapture_2147483647.jpg", int.MaxValue)]
+    [InlineData("CameraCapture_2147483648.jpg", -1)]
+    [InlineData("CameraCapture_007.jpg", -1)]
+    [InlineData("CameraCapture_+7.jpg", -1)]
+    [InlineData("CameraCapture_.jpg", -1)]
+    [InlineData("cameracapture_7.jpg", -1)]
+    [InlineData("CameraCapture_7.jpg.tmp", -1)]
+    public void Only_names_the_photo_step_writes_count_as_photos(string name, int number)
+    {
+        Assert.Equal(number >= 0, PhotoFiles.TryParseNumber(name, out var n));
+        Assert.Equal(number, n);
+    }
+
+    [Fact]
+    public void A_counter_out_of_range_shows_every_photo_found_and_says_so_once()
+    {
+        using var log = Debug.Capture();
+        var album = Open(-2147483647, new[] { 0, 1 });
+        Assert.Equal(new[] { "CameraCapture_0.jpg", "CameraCapture_1.jpg" }, ShownNames());
+        Assert.Single(log.Messages, m => m.Contains("photo counter -2147483647 is out of range"));
+    }
+
+    [Fact]
+    public void Thumbnails_and_the_viewer_get_the_photo_decoded_at_their_own_size()
+    {
+        _shell = new UiShellRun((Configs.TOTAL_SCREEN_SHOT, 2));
+        File.WriteAllBytes(PhotoPath(0), PhotoCodec.EncodeJpeg(PhotoCodecTests.TwoColours(720, 980), 720, 980));
+        File.WriteAllBytes(PhotoPath(1), PhotoCodec.EncodeJpeg(PhotoCodecTests.TwoColours(2000, 2800), 2000, 2800));
+        _shell.Ui.ShowAlbumPopup();
+        _shell.Run.StepSeconds(0.5f);
+        Loaded();
+        Assert.Equal(new[] { (150, 204), (146, 204) }, Album.ListCacheTexture.Select(t => (t.Width, t.Height)));
+
+        _shell.Run.Click(Album.ShownPhotos.First());
+        Loaded();
+        Assert.Equal((540, 735), (Album.ViewerTexture.Width, Album.ViewerTexture.Height));
+        Assert.Equal(Album.ViewerTexture.Key, Album.DetailPhoto.Sprite.Texture);
+        Assert.Equal("CameraCapture_0.jpg", Album.DetailPhoto.Sprite.Name);
+
+        // Another photo replaces the viewer's picture; a new page or opening frees it.
+        var first = Album.ViewerTexture;
+        _shell.Run.StepSeconds(0.5f);
+        Album.OnClickCloseView();
+        _shell.Run.StepSeconds(0.5f);
+        Album.ShownPhotos.Last().OnClickPhoto();
+        Loaded();
+        Assert.True(first.IsDisposed);
+        Assert.Equal((525, 735), (Album.ViewerTexture.Width, Album.ViewerTexture.Height));
+        var second = Album.ViewerTexture;
+        _shell.Ui.ShowAlbumPopup();
+        Assert.True(second.IsDisposed);
+    }
+
+    [Fact]
+    public void An_absurdly_large_photo_is_refused_with_one_line_and_kept_while_the_others_show()
+    {
+        _shell = new UiShellRun((Configs.TOTAL_SCREEN_SHOT, 3));
+        using var log = Debug.Capture();
+        WritePhoto(0);
+        var huge = PhotoCodecTests.JpegClaiming(12000, 12000);
+        File.WriteAllBytes(PhotoPath(1), huge);
+        WritePhoto(2);
+        _shell.Ui.ShowAlbumPopup();
+        Loaded();
+        Assert.Equal(new[] { "CameraCapture_0.jpg", "CameraCapture_2.jpg" }, ShownNames());
+        Assert.Null(Album.ListCacheTexture[1]);
+        Assert.Single(log.Messages, m => m.Contains("CameraCapture_1.jpg is 12000x12000, too large to show"));
+        Assert.Equal(huge, File.ReadAllBytes(PhotoPath(1)));
     }
 
     [Theory]
@@ -131,7 +230,7 @@ public sealed class AlbumTests : IDisposable
         album.ShownPhotos.ElementAt(1).OnClickPhoto();
         _shell.Run.StepSeconds(0.4f);
         album.OnClickSave();
-        _shell.Run.Step();
+        Loaded();
         var toasts = _shell.Ui.GameObject.GetComponentsInChildren<Toast>().Select(t => t.Text.Value).ToList();
         if (!saves)
         {
@@ -156,6 +255,24 @@ public sealed class AlbumTests : IDisposable
         _shell.Run.StepSeconds(0.4f);
         Assert.False(album.PhotoView.GameObject.ActiveSelf);
         Assert.True(album.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_gallery_copy_that_fails_tells_the_player_once_and_a_second_tap_waits_for_the_first()
+    {
+        var album = Open(1, new[] { 0 });
+        Device.GalleryFails = true;
+        album.ShownPhotos.First().OnClickPhoto();
+        _shell.Run.StepSeconds(0.4f);
+        album.OnClickSave();
+        album.OnClickSave(); // a second tap while the first copy is being made starts no second one
+        Loaded();
+        _shell.Run.Step();
+        var toasts = _shell.Ui.GameObject.GetComponentsInChildren<Toast>().Select(t => t.Text.Value).ToList();
+        Assert.Equal(new[] { "Save Image Failed" }, toasts);
+        Assert.Empty(Device.SavedPictures);
+        _shell.Run.StepSeconds(0.4f);
+        Assert.False(album.PhotoView.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -47,6 +47,22 @@ internal sealed class PhotoRun : IDisposable
         return Step;
     }
 
+    /// <summary>Steps frames while the photo is encoded and written on its worker (bounded, so a stuck save fails the test).</summary>
+    public void WaitForSave(CaptureImage step = null) => WaitForSave(Run, step ?? Step);
+
+    /// <summary>
+    /// Waits in wall-clock time (no game time passes) for the worker writing the photo, then steps
+    /// the frame that takes its result. Bounded, so a stuck save fails the test.
+    /// </summary>
+    public static void WaitForSave(HeadlessRun run, CaptureImage step)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (step.IsWriting && DateTime.UtcNow < deadline) Thread.Sleep(1);
+        Assert.False(step.IsWriting, "the photo was never saved");
+        if (step.IsSaving) run.Step();
+        Assert.False(step.IsSaving);
+    }
+
     public static string PhotoPath(int n) => Path.Combine(AppPaths.PersistentDataPath, UserData.CAPTURE_FOLDER, $"CameraCapture_{n}.jpg");
 
     public void Dispose()
@@ -94,6 +110,7 @@ public sealed class PhotoCaptureTests : IDisposable
         p.Run.StepSeconds(0.2f);
         Assert.Equal(1f, step.Flash.Alpha, 2);
         p.Run.Step(3);
+        p.WaitForSave(step);
         Assert.True(File.Exists(PhotoRun.PhotoPath(0)));
         Assert.Equal(1, UserData.TotalScreenShot);
         Assert.True(step.Frame.ActiveSelf);
@@ -129,6 +146,7 @@ public sealed class PhotoCaptureTests : IDisposable
         var step = p.OpenStep();
         step.TakeScreenShot();
         p.Run.StepSeconds(0.1f);
+        p.WaitForSave();
         Assert.Equal(asks, p.Shell.Ui.ConfirmPopup.GameObject.ActiveSelf);
         if (asks) Assert.Equal("Insufficient storage available!\n Retry?", p.Shell.Ui.ConfirmPopup.Text.Value);
         Assert.Equal(asks ? 0 : 1, UserData.TotalScreenShot);
@@ -177,6 +195,7 @@ public sealed class PhotoCaptureTests : IDisposable
         var p = Start((Configs.CURRENT_DOLL, current), (Configs.DOLL_UNLOCKED, unlocked), (Configs.TOTAL_SCREEN_SHOT, 3));
         p.OpenStep().TakeScreenShot();
         p.Run.StepSeconds(0.1f);
+        p.WaitForSave();
         Assert.Equal((expectedCurrent, expectedUnlocked), (UserData.CurrentDoll, UserData.DollUnlocked));
         Assert.Equal(expectedEvent == null ? Array.Empty<string>() : new[] { expectedEvent }, DollEvents(p));
         Assert.True(File.Exists(PhotoRun.PhotoPath(3)));
@@ -190,10 +209,43 @@ public sealed class PhotoCaptureTests : IDisposable
         File.WriteAllText(PhotoRun.PhotoPath(2), "an earlier photo");
         File.WriteAllText(PhotoRun.PhotoPath(3), "another");
         p.OpenStep().TakeScreenShot();
-        p.Run.StepSeconds(1.5f);
+        p.Run.StepSeconds(0.1f);
+        p.WaitForSave();
+        p.Run.StepSeconds(1.4f);
         Assert.Equal("an earlier photo", File.ReadAllText(PhotoRun.PhotoPath(2)));
         Assert.NotNull(PhotoCodec.TryDecode(File.ReadAllBytes(PhotoRun.PhotoPath(4))));
         Assert.Equal(5, UserData.TotalScreenShot);
+    }
+
+    [Theory]
+    // counter before, photos already there, number saved under (-1 = none), counter after
+    [InlineData(int.MaxValue - 1, "", int.MaxValue - 1, int.MaxValue)]
+    [InlineData(int.MaxValue, "", -1, int.MaxValue)]
+    [InlineData(int.MaxValue - 2, "2147483645 2147483646", -1, int.MaxValue - 2)]
+    [InlineData(-5, "0 1", 2, 3)]
+    [InlineData(-5, "", 0, 1)]
+    public void The_counter_never_wraps_past_the_largest_integer(int counter, string present, int savedAs, int counterAfter)
+    {
+        var p = Start((Configs.TOTAL_SCREEN_SHOT, counter));
+        foreach (var n in present.Split(' ', StringSplitOptions.RemoveEmptyEntries)) File.WriteAllText(PhotoRun.PhotoPath(int.Parse(n)), "earlier");
+        var folder = Path.GetDirectoryName(PhotoRun.PhotoPath(0));
+        var before = Directory.GetFiles(folder).Length;
+        p.OpenStep().TakeScreenShot();
+        p.Run.StepSeconds(0.1f);
+        p.WaitForSave();
+
+        Assert.Equal(counterAfter, UserData.TotalScreenShot);
+        Assert.Equal(before + (savedAs >= 0 ? 1 : 0), Directory.GetFiles(folder).Length);
+        if (savedAs >= 0) Assert.NotNull(PhotoCodec.TryDecode(File.ReadAllBytes(PhotoRun.PhotoPath(savedAs))));
+        else
+        {
+            Assert.Contains(p.Shell.Ui.GameObject.GetComponentsInChildren<Toast>(), t => t.Text.Value == "Save Image Failed");
+            Assert.Single(p.Log.Messages, m => m.Contains("has no number left"));
+        }
+        // The album shows the new photo with the counter as it now stands.
+        if (savedAs >= 0) Assert.Contains(savedAs, PhotoFiles.ListNumbers(UserData.TotalScreenShot));
+        p.Run.StepSeconds(1.1f);
+        Assert.Equal(1, p.Host.Completed);
     }
 
     [Fact]
@@ -204,11 +256,35 @@ public sealed class PhotoCaptureTests : IDisposable
         Directory.Delete(folder, recursive: true);
         File.WriteAllText(folder, "a file where the folder should be");
         p.OpenStep().TakeScreenShot();
-        p.Run.StepSeconds(0.2f);
+        p.Run.StepSeconds(0.1f);
+        p.WaitForSave();
         Assert.Equal(0, UserData.TotalScreenShot);
         Assert.Contains(p.Shell.Ui.GameObject.GetComponentsInChildren<Toast>(), t => t.Text.Value == "Save Image Failed");
         p.Run.StepSeconds(1.1f);
         Assert.Equal(1, p.Host.Completed);
         File.Delete(folder);
+    }
+    [Fact]
+    public void The_photo_reaches_the_disk_no_later_than_the_doll_counting_as_finished_there()
+    {
+        // A game killed in between would reopen with the doll finished and her photo gone for good.
+        var p = Start();
+        p.OpenStep().TakeScreenShot();
+        int UnlockedOnDisk()
+        {
+            using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(PreferencesStore.Current.FilePath));
+            return prefs.RootElement.TryGetProperty("dollUnlocked", out var unlocked) ? unlocked.GetInt32() : 0;
+        }
+        // The photo is written by a worker while frames go on: every frame end until the doll is finished on the disk.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var frame = 0; UnlockedOnDisk() == 0; frame++)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "the doll never counted as finished on the disk");
+            p.Run.Step();
+            p.Run.World.EndFrame();
+            if (UnlockedOnDisk() == 1)
+                Assert.True(File.Exists(PhotoRun.PhotoPath(0)), $"frame {frame}: the doll is finished on the disk, her photo is not");
+            Thread.Sleep(1);
+        }
     }
 }

@@ -68,6 +68,10 @@ public class WardrobeDataTests
             }
             if (item.Image.Count >= 3)
                 Assert.True(item.ColorPalette.Length >= 3, $"{item.Name}: {item.Image.Count} pictures but {item.ColorPalette.Length} swatches");
+            // The photo's flash whites out the whole doll; an item drawn at or above it stays on show.
+            var flashOrder = Resources.Require<Template>("Steps/Photo/CaptureImage").Root.GetComponent<Canvas>().SortingOrder;
+            Assert.True(Configs.GetWearableLayout(item.Type) + item.LayerOffset < flashOrder, $"{item.Name} draws over the photo's flash");
+            Assert.All(item.SubPieces, piece => Assert.True(Configs.GetWearableLayout(piece.Type) < flashOrder, $"{item.Name}: a piece draws over the photo's flash"));
         }
     }
 
