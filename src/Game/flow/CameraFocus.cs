@@ -15,7 +15,9 @@ namespace PetalDoll.Game;
 /// catalog. CHEEK: both cheeks large, so the whole blush can be painted above the catalog.
 /// BODY_SHRINK: the whole doll smaller, above the catalog. CENTER: the whole doll centred.
 /// SCREEN_SHOT: the doll inside a centred 720 × 980 photo frame; a capture camera at the same
-/// centre with size 9.34 sees exactly that frame. CHECK_OUT: three dolls at x −2.5, 0 and 2.5.
+/// centre with size 9.34 sees exactly that frame. CHECK_OUT: three small dolls side by side at x −2.5,
+/// 0 and 2.5 (the player's shrunk by the step), from the scores over their heads down to her feet
+/// just above Continue.
 /// The item steps' framings (FACE_MAKE_UP to FEET) are measured against the real HUD rather than
 /// the round figures above: the progress bar reaches 226 px down, the catalog's tab and colour
 /// swatches rise above its 440 px panel, and Next and Back stand at mid-height on the sides, so

@@ -213,6 +213,7 @@ public class GamePlay : Singleton<GamePlay>, IStepHost, IDollHost
         if (isLoad) _lastStepCatalog = category;
 
         ClearStepParent();
+        StandDollUp();
 
         if (direction > 0 && _lastStepCatalog != STEP_CATALOG.UTILITIES && category != _lastStepCatalog && _stepComplete != null)
         {
@@ -243,6 +244,15 @@ public class GamePlay : Singleton<GamePlay>, IStepHost, IDollHost
 
         CheckNavigateButton();
         _progressBar?.SetProgress(step.GetIcon(), step.GetStepCatalog());
+    }
+
+    // Check-out shrinks the doll to stand her between the rivals; whatever step comes next shows her
+    // at full size, even while that shrink is still running.
+    private void StandDollUp()
+    {
+        if (_currentDoll == null) return;
+        Tween.Kill(_currentDoll.Transform);
+        _currentDoll.Transform.LocalScale = Vector3.One;
     }
 
     private void ShowStepComplete()
@@ -379,9 +389,10 @@ public class GamePlay : Singleton<GamePlay>, IStepHost, IDollHost
         }
         // Nothing behind a taken photo may be changed or taken again.
         if (IsCompleteDoll) back = false;
-        // A step with its own buttons (the background panel, the step-complete screen's Continue)
-        // must not have ours drawn over them.
-        if (_currentStep is StepComplete || _currentStep?.GetObject()?.GetComponent<SelectBg>() != null) next = back = false;
+        // A step with its own buttons (the background panel, the step-complete and check-out screens'
+        // Continue) must not have ours drawn over them. Check-out ends the makeover: Back there would
+        // only stand over the left rival and lead to a second photo.
+        if (_currentStep is StepComplete or CheckOut || _currentStep?.GetObject()?.GetComponent<SelectBg>() != null) next = back = false;
         _btnNext?.EnableButton(next);
         _btnPrev?.EnableButton(back);
     }

@@ -13,6 +13,10 @@ public sealed class CheckOut : StepData
 {
     public const float BOT_X = 2.5f;
     public const float MOVE_TIME = 1f;
+    /// <summary>The player's doll at check-out: small enough that the rivals at ±2.5 stand clear of her
+    /// face and body, and still larger than they are. Every other step shows her at scale 1.</summary>
+    public const float PLAYER_SCALE = 0.55f;
+    public const float SHRINK_TIME = 0.5f;
     public const int PLAYER_SCORE_MIN = 65, PLAYER_SCORE_MAX = 99;
     public const int BOT_SCORE_MIN = 25, BOT_SCORE_MAX = 64;
     public const float CELEBRATE_DELAY = 0.75f;
@@ -98,6 +102,7 @@ public sealed class CheckOut : StepData
         _scores.Add(playerScore);
         player?.InitScore(playerScore);
         player?.SetDollOffset();
+        player?.Transform.TweenScale(PLAYER_SCALE, SHRINK_TIME).SetEase(Ease.OutSine);
         StartSequence(DelayContinue());
         PlaySound(SOUND_INDEX.NUMBER_RUN);
     }

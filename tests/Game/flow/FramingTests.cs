@@ -99,10 +99,22 @@ public sealed class FramingTests
     [Fact]
     public void CheckOutFitsThreeDollsSideBySide()
     {
-        var view = Band(CAMERA_FOCUS.CHECK_OUT, 0, Camera.ScreenHeight);
+        // Between the top bar and the Continue button, which stands 150 px up and is 127 px high.
+        var view = Band(CAMERA_FOCUS.CHECK_OUT, 150 + 127 / 2f, Camera.ScreenHeight - TopBar);
+        var step = Resources.Require<Template>("Steps/CheckOut/CheckOut").Root.Transform;
+        var stances = new List<(float x, float y, float scale)> { (0f, 0f, CheckOut.PLAYER_SCALE) };
+        foreach (var (bot, x) in new[] { ("BotLeft", -CheckOut.BOT_X), ("BotRight", CheckOut.BOT_X) })
+        {
+            var t = step.Find(bot);
+            stances.Add((x, t.LocalPosition.Y, t.LocalScale.X));
+        }
         foreach (var doll in Dolls())
-            foreach (var x in new[] { -2.5f, 0f, 2.5f })
-                Inside(view, Extent(doll.GameObject, new Vector2(x, 0)), $"{doll.Name} at {x}");
+            foreach (var (x, y, scale) in stances)
+            {
+                doll.Transform.LocalScale = new Vector3(scale, scale, 1);
+                doll.Transform.Position = new Vector3(x, y, 0);
+                Inside(view, Extent(doll.GameObject), $"{doll.Name} at {x}");
+            }
     }
 
     [Fact]

@@ -50,28 +50,111 @@ public sealed class CheckOutTests : IDisposable
         return new Bounds2D(min, max);
     }
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(4)]
-    [InlineData(9)]
-    public void The_line_up_is_whole_on_screen_with_the_players_doll_standing_above_Continue(int seed)
+    /// <summary>Screen pixels (origin bottom-left) of one picture.</summary>
+    private static Bounds2D OnScreen(SpriteRenderer r)
+    {
+        var a = Camera.Main.WorldToScreenPoint(new Vector3(r.Bounds.Min, 0));
+        var b = Camera.Main.WorldToScreenPoint(new Vector3(r.Bounds.Max, 0));
+        return new Bounds2D(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
+    }
+
+    private static Bounds2D Head(DollController doll) => OnScreen(doll.Transform.Find("Head").GameObject.GetComponent<SpriteRenderer>());
+    private static Bounds2D Body(DollController doll) => OnScreen(doll.GetComponent<SpriteRenderer>());
+
+    /// <summary>Screen pixels of the plate a doll's score counts up on.</summary>
+    private static Bounds2D ScorePlate(DollController doll)
+    {
+        var corners = ((RectTransform)doll.Transform.Find("ScoreCanvas/Plate")).GetWorldCorners()
+            .Select(c => Camera.Main.WorldToScreenPoint(c)).Select(c => new Vector2(c.X, c.Y)).ToArray();
+        return new Bounds2D(corners.Aggregate(Vector2.Min), corners.Aggregate(Vector2.Max));
+    }
+
+    private static bool Shown(string hudButton) => Play.Transform.Find("Hud/" + hudButton).GameObject.GetComponent<CanvasGroup>().Alpha > 0.5f;
+
+    /// <summary>Opens doll 0 at her check-out step, as a saved makeover is continued from the lobby.</summary>
+    private CheckOut OpenAtCheckOut(int seed, float seconds)
     {
         var sequence = Play.CurrentDollData.Sequence;
         UserData.CurrentStep = UserData.LatestStep = Enumerable.Range(0, sequence.TotalStep).First(i => sequence.GetStep(i).Path == "Steps/CheckOut/CheckOut");
         GameRandom.Reseed(seed);
         MainView.Instance.ShowGamePlay(0);
-        _scene.Run.StepSeconds(1.2f + CheckOut.MOVE_TIME + 1.2f);
-        var step = Assert.IsType<CheckOut>(Play.CurrentStep);
+        _scene.Run.StepSeconds(1.2f + seconds);
+        return Assert.IsType<CheckOut>(Play.CurrentStep);
+    }
 
-        var screen = new Bounds2D(Vector2.Zero, new Vector2(Camera.ScreenWidth, Camera.ScreenHeight));
-        foreach (var doll in step.BotDolls.Append(Play.CurrentDoll))
-        {
-            var drawn = OnScreen(doll);
-            Assert.True(screen.Contains(drawn.Min) && screen.Contains(drawn.Max), $"{doll.Name} {drawn} is cropped by the screen");
-        }
+    private const float TopBar = 120; // Home and Settings
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(9)]
+    public void The_line_up_stands_side_by_side_whole_on_screen_with_every_face_clear_and_each_score_over_its_own_head(int seed)
+    {
+        var step = OpenAtCheckOut(seed, CheckOut.MOVE_TIME + 1.2f);
         var button = (RectTransform)Continue(step).Transform;
         var buttonTop = button.AnchoredPosition.Y + button.SizeDelta.Y * (1 - button.Pivot.Y);
-        Assert.True(OnScreen(Play.CurrentDoll).Min.Y > buttonTop, $"the player's doll reaches down to {OnScreen(Play.CurrentDoll).Min.Y}, under Continue (top {buttonTop})");
+        var free = new Bounds2D(new Vector2(0, buttonTop), new Vector2(Camera.ScreenWidth, Camera.ScreenHeight - TopBar));
+
+        var dolls = step.BotDolls.Append(Play.CurrentDoll).ToArray();
+        foreach (var doll in dolls)
+        {
+            var drawn = OnScreen(doll);
+            Assert.True(free.Contains(drawn.Min) && free.Contains(drawn.Max), $"{doll.Name} {drawn} leaves the room between the top bar and Continue {free}");
+            var plate = ScorePlate(doll);
+            var head = Head(doll);
+            Assert.True(free.Contains(plate.Min) && free.Contains(plate.Max), $"{doll.Name}'s score {plate} leaves {free}");
+            Assert.True(plate.Min.Y >= head.Max.Y && plate.Center.X > head.Min.X && plate.Center.X < head.Max.X,
+                $"{doll.Name}'s score {plate} is not over her head {head}");
+        }
+        // Side by side: no doll's face or body reaches into another's (only hair may brush).
+        for (var i = 0; i < dolls.Length; i++)
+            for (var j = i + 1; j < dolls.Length; j++)
+                foreach (var (part, a, b) in new[] { ("face", Head(dolls[i]), Head(dolls[j])), ("body", Body(dolls[i]), Body(dolls[j])), ("face and body", Head(dolls[i]), Body(dolls[j])), ("body and face", Body(dolls[i]), Head(dolls[j])) })
+                    Assert.False(a.Overlaps(b), $"{dolls[i].Name} and {dolls[j].Name} overlap ({part}): {a} and {b}");
+        // She is the star: larger than either rival, drawn in front, and nothing of the HUD over the line-up.
+        Assert.All(step.BotDolls, bot => Assert.True(Head(Play.CurrentDoll).Size.X > 1.15f * Head(bot).Size.X, $"{bot.Name} looks as large as the player's doll"));
+        Assert.False(Shown("Back"));
+        Assert.False(Shown("Next"));
+    }
+
+    public enum Exit { BackMidShrink, NextDoll, LobbyThenPlay }
+
+    [Theory]
+    [InlineData(Exit.BackMidShrink)]
+    [InlineData(Exit.NextDoll)]
+    [InlineData(Exit.LobbyThenPlay)]
+    public void The_players_doll_shrinks_for_check_out_and_stands_full_size_wherever_she_shows_next(Exit exit)
+    {
+        var step = OpenAtCheckOut(1, exit == Exit.BackMidShrink ? CheckOut.SHRINK_TIME / 3 : CheckOut.SHRINK_TIME + 0.1f);
+        var scale = Play.CurrentDoll.Transform.LocalScale.X;
+        if (exit == Exit.BackMidShrink) Assert.InRange(scale, CheckOut.PLAYER_SCALE + 0.01f, 0.99f);
+        else Assert.Equal(CheckOut.PLAYER_SCALE, scale, 3);
+
+        switch (exit)
+        {
+            case Exit.BackMidShrink:
+                // No button leads there once the photo is taken; a makeover continued at check-out still can.
+                Play.OnClickNavigate(-1);
+                _scene.Run.Step();
+                Assert.IsNotType<CheckOut>(Play.CurrentStep);
+                break;
+            case Exit.NextDoll:
+                Play.MarkCompleteDoll(); // as the photo does: the next doll starts afresh
+                UserData.CurrentDoll = 1;
+                step.OnClickContinue();
+                break;
+            case Exit.LobbyThenPlay:
+                Play.MarkCompleteDoll();
+                UserData.CurrentDoll = 8;
+                step.OnClickContinue();
+                _scene.Run.Step();
+                Assert.True(MainView.Instance.Lobby.GameObject.ActiveSelf);
+                MainView.Instance.ShowGamePlay(0);
+                break;
+        }
+        _scene.Run.StepSeconds(1.2f + CheckOut.SHRINK_TIME);
+        Assert.IsNotType<CheckOut>(Play.CurrentStep);
+        Assert.Equal(Vector3.One, Play.CurrentDoll.Transform.LocalScale);
     }
 
     [Fact]

@@ -126,17 +126,18 @@ public sealed class CheckOutArt : IArtGroup
 
 /// <summary>
 /// Puts the two rival dolls into the check-out step template: full copies of the doll template
-/// (so each carries its own authored skin) waiting off screen, left and right, a little smaller and
-/// higher so they read as standing behind the player's doll, with their scores raised clear of hers.
-/// Re-run after the
-/// doll template changes; everything else in the step template is edited by hand.
+/// (so each carries its own authored skin) waiting off screen, left and right. They are smaller than
+/// the player's doll (scaled down by the step) and stand a little higher, so they read as a step
+/// behind her; small enough that at x ±2.5 no face reaches another's. Each score sits just over its
+/// own doll's hair. Re-run after the doll template changes; everything else in the step template is
+/// edited by hand.
 /// </summary>
 public sealed class CheckOutTemplate : IArtGroup
 {
     public string Name => "checkout-template";
     public int Order => 210;
 
-    const float BackY = -1.2f, BackScale = 0.74f, ScoreY = 15.85f;
+    const float BackY = -0.6f, BackScale = 0.43f, ScoreY = 9.7f;
 
     static readonly (string name, float x, int skin)[] Bots = { ("BotLeft", -9f, 2), ("BotRight", 9f, 5) };
 
