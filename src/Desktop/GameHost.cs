@@ -35,6 +35,8 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     private double _lastFrame;
     private bool _quitNotified, _exitRequested, _screenshotTaken, _presented, _warmedUp;
     private TextureSlot? _launch;
+    // This frame presents the launch picture, not the game's.
+    private bool _launchShown;
     private bool? _pendingFocus;
     private readonly HostKeys _keys = new();
     private readonly GamepadRumble _rumble = new();
@@ -272,9 +274,13 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     protected override void Draw(XnaGameTime gameTime)
     {
         if (_exitRequested) return;
-        if (_session == null)
+        // The launch picture stands in for the game until it has booted, and for a first game frame
+        // whose pictures are still decoding: it looks the same and is on screen at once.
+        _launchShown = _session == null
+            || (!_presented && _session.FirstFrame != null && !_executor.CanDrawWithoutWaiting(_session.FirstFrame));
+        if (_launchShown)
         {
-            // The launch picture stands in for the game until it has booted (a boot done by the first frame needs none); a missing one stops here.
+            // A missing launch picture stops here.
             if (_launch == null)
             {
                 _textures.Adopt(_prepared.Launch.GetAwaiter().GetResult());
@@ -360,7 +366,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         // After the game's first present: the note for the next start costs this one nothing.
         // The design tool loads other assets than the game: its start is not the one to remember.
         if (!_options.Design) _session?.RememberLoadedAssets();
-        if (_session != null && !_sessionPresented)
+        if (_session != null && !_sessionPresented && !_launchShown)
         {
             if (!_options.Design) _session.RememberFirstPictures(_textures.TakeWaitedFor());
             // The game's time runs from the moment its first frame is seen: the loading screen's fill is on screen for all of its second.

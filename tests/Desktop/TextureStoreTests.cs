@@ -46,6 +46,33 @@ public class TextureStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_frame_can_be_drawn_without_waiting_only_once_the_pictures_it_shows_are_decoded()
+    {
+        var (cold, decoded, hiddenOnly) = GpuThread.Run(device =>
+        {
+            using var textures = new TextureStore(device, _root);
+            using var executor = new DrawListExecutor(device, textures, null);
+            // Half the target: not a full cover, which the executor would load to learn what it hides.
+            var frame = new DrawList();
+            ref var t = ref frame.Add(); t.Kind = DrawKind.SetTarget; t.RenderTexture = Target8;
+            ref var q = ref frame.Add();
+            q.Kind = DrawKind.Quad; q.Texture = "Sprites/Set/blue.png"; q.Transform = new Matrix3x2(4, 0, 0, 4, 0, 0); q.Color = Color.White;
+            var cold = executor.CanDrawWithoutWaiting(frame);
+            var task = Task.Run(() => PictureDecoding.Decode(_root, "Sprites/Set/blue.png", TextureStore.Padding, PixelBufferPool.Shared));
+            textures.AddDecoding(new[] { ("Sprites/Set/blue.png", task) });
+            task.Wait();
+            var decoded = executor.CanDrawWithoutWaiting(frame);
+            // Green lies under opaque blue, known once drawn: a hidden picture holds nothing back.
+            executor.Execute(Frame("blue.png"));
+            var hiddenOnly = executor.CanDrawWithoutWaiting(Frame("green.png", "blue.png"));
+            return (cold, decoded, hiddenOnly);
+        });
+        Assert.False(cold);
+        Assert.True(decoded);
+        Assert.True(hiddenOnly);
+    }
+
+    [Fact]
     public void A_frame_loads_only_what_it_draws_and_what_it_hides_decodes_ahead()
     {
         var (drawnNow, hiddenAfterwards, neverDrawn, pixel) = GpuThread.Run(device =>

@@ -69,6 +69,14 @@ public sealed class DrawListExecutor : IDisposable
     /// <summary>Commands skipped by the last <see cref="Execute"/> because an opaque picture covered them.</summary>
     public int Culled { get; private set; }
 
+    /// <summary>Whether <see cref="Execute"/> could draw <paramref name="list"/> without waiting for a picture's decode.</summary>
+    public bool CanDrawWithoutWaiting(DrawList list)
+    {
+        var items = list.Items;
+        FindCovered(items);
+        return _textures.HasReady(items, _skip);
+    }
+
     public void Execute(DrawList list)
     {
         _batch.Recorder = Recorder;

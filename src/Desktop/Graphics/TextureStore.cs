@@ -188,6 +188,24 @@ public sealed class TextureStore : IDisposable
     }
 
     /// <summary>
+    /// Whether <see cref="Prepare"/> would find every picture the frame shows (not those it hides)
+    /// on the GPU or decoded already, so that drawing it waits for no decode.
+    /// </summary>
+    public bool HasReady(ReadOnlySpan<DrawCommand> items, ReadOnlySpan<bool> hidden)
+    {
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var c = ref items[i];
+            if (c.Kind is not (DrawKind.Quad or DrawKind.MaskedQuad) || c.SourceTarget != null) continue;
+            if (i < hidden.Length && hidden[i]) continue;
+            var key = c.Texture;
+            if (string.IsNullOrEmpty(key) || PixelTexture.IsPixelKey(key) || _resident.ContainsKey(key)) continue;
+            if (!_decoding.TryGetValue(key, out var t) || !t.IsCompleted) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
     /// Makes ready what a frame draws: every picture of a drawn quad is on the GPU when this returns
     /// (decoded on workers meanwhile), and the pictures of quads the frame hides
     /// (<paramref name="hidden"/>) are decoding in the background. Then frees pages long unused.
