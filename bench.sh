@@ -1,11 +1,12 @@
 #!/usr/bin/env bash
-# Runs one benchmark and prints "figure: value unit" lines.  Usage: ./bench.sh engine|startup|startup-package|photo|frame|soak|kill
+# Runs one benchmark and prints "figure: value unit" lines.  Usage: ./bench.sh engine|startup|startup-package|photo|frame|soak|kill|memory
 set -euo pipefail
 cd "$(dirname "$0")"
 export ALSOFT_DRIVERS="${ALSOFT_DRIVERS:-null}"
 case "${1:-}" in
   engine)  exec dotnet run -c Release --project bench/EngineBench -- "${@:2}" ;;
   startup) exec dotnet run -c Release --project bench/Startup -- "${@:2}" ;;
+  memory)  exec dotnet run -c Release --project bench/Memory -- "${@:2}" ;;
   photo)
     # cjpeg/djpeg are the baseline, xdotool clicks the real window, Xvfb shows it.
     need=()
@@ -39,5 +40,5 @@ case "${1:-}" in
              exec xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/KillCampaign -- "${@:2}"
            fi
            exec dotnet run -c Release --project bench/KillCampaign -- "${@:2}" ;;
-  *) echo "usage: ./bench.sh engine|startup|startup-package|photo|frame|soak|kill" >&2; exit 2 ;;
+  *) echo "usage: ./bench.sh engine|startup|startup-package|photo|frame|soak|kill|memory" >&2; exit 2 ;;
 esac

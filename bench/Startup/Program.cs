@@ -1,7 +1,10 @@
-// Start-up benchmark: time from process start to the first frame on screen, for the game and for a
-// bare MonoGame window, run alternately so both see the same machine state. Each program prints
-// the monotonic clock at its first Present; the driver takes it right before starting the process
-// (Stopwatch is CLOCK_MONOTONIC on Linux, shared by every process).
+// Start-up benchmark: time from process start to the first frame on screen, to the lobby drawn and
+// to the lobby taking input, for the game, and to the first frame of a bare MonoGame window, run
+// alternately so both see the same machine state. Each program prints the monotonic clock at its
+// Presents; the driver takes it right before starting the process (Stopwatch is CLOCK_MONOTONIC on
+// Linux, shared by every process). "Takes input" is the game's own report (--startup-report): the
+// first present after which a press on the lobby's Play button reaches that button, with the
+// loading screen's first one-second fill over.
 // Usage: dotnet run -c Release --project bench/Startup [-- RUNS] (default 11: the machine jitters by tens of ms)
 // STARTUP_GAME=PATH times that build of the game instead of a fresh publish: a .dll runs under
 // `dotnet` (the `dotnet run` build), anything else is started as it is (an unpacked package).
@@ -9,7 +12,7 @@ using System.Diagnostics;
 using System.Globalization;
 
 var runs = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 11;
-var root = FindRoot();
+var root = BenchBuild.FindRoot();
 var outDir = Path.Combine(Path.GetTempPath(), "petaldoll-startup-bench");
 var gameDir = Path.Combine(outDir, "game");
 var bareDir = Path.Combine(outDir, "bare");
@@ -17,7 +20,7 @@ var bareDir = Path.Combine(outDir, "bare");
 var gameExe = Environment.GetEnvironmentVariable("STARTUP_GAME") is { Length: > 0 } chosen ? Path.GetFullPath(chosen) : null;
 if (gameExe == null)
 {
-    Publish(Path.Combine(root, "src", "Desktop", "PetalDoll.Desktop.csproj"), gameDir);
+    BenchBuild.Publish(Path.Combine(root, "src", "Desktop", "PetalDoll.Desktop.csproj"), gameDir);
     gameExe = Path.Combine(gameDir, "PetalDollStudio.dll");
 }
 else if (!File.Exists(gameExe))
@@ -25,56 +28,68 @@ else if (!File.Exists(gameExe))
     Console.Error.WriteLine($"STARTUP_GAME: no such file {gameExe}");
     return 2;
 }
-Publish(Path.Combine(root, "bench", "BareWindow", "BareWindow.csproj"), bareDir);
+BenchBuild.Publish(Path.Combine(root, "bench", "BareWindow", "BareWindow.csproj"), bareDir);
 
 using var display = VirtualDisplay.StartIfNeeded();
 var dataDir = Path.Combine(outDir, "data");
 var game = new List<double>();
+var lobby = new List<double>();
+var interactive = new List<double>();
 var bare = new List<double>();
+var firstFillMs = double.NaN;
+var traces = new List<(string Mark, double Ms)>();
+var gameDll = gameExe;
 // One unmeasured run of each warms the file cache, as a player's second launch would be.
-Time(gameExe, root, "--first-frame-exit", "--data-dir", dataDir);
+Time(gameDll, root, "--startup-report", "--data-dir", dataDir);
 Time(Path.Combine(bareDir, "BareWindow.dll"), root, "--stamp");
 for (var i = 0; i < runs; i++)
 {
-    game.Add(Time(gameExe, root, "--first-frame-exit", "--data-dir", dataDir));
-    bare.Add(Time(Path.Combine(bareDir, "BareWindow.dll"), root, "--stamp"));
+    var marks = Time(gameDll, root, "--startup-report", "--data-dir", dataDir);
+    game.Add(marks["first_frame_stamp"]);
+    lobby.Add(marks["lobby_drawn_stamp"]);
+    interactive.Add(marks["interactive_stamp"]);
+    firstFillMs = marks["first_fill_ms"];
+    foreach (var (mark, ms) in marks) if (mark.StartsWith("trace.")) traces.Add((mark, ms));
+    bare.Add(Time(Path.Combine(bareDir, "BareWindow.dll"), root, "--stamp")["first_frame_stamp"]);
 }
 var g = Median(game);
 var b = Median(bare);
-Console.WriteLine(FormattableString.Invariant($"startup.game_ms: {g:0.0} ms"));
-Console.WriteLine(FormattableString.Invariant($"startup.bare_ms: {b:0.0} ms"));
+var ratios = interactive.Select((x, i) => x / (bare[i] + firstFillMs)).ToList();
+Print("startup.game_ms", game, "ms");
+Print("startup.bare_ms", bare, "ms");
 Console.WriteLine(FormattableString.Invariant($"startup.ratio: {g / b:0.00}"));
+Print("startup.lobby_drawn_ms", lobby, "ms");
+Print("startup.interactive_ms", interactive, "ms");
+Console.WriteLine(FormattableString.Invariant($"startup.first_fill_ms: {firstFillMs:0} ms"));
+// Each run's ratio against the bare window run right after it, so a busy moment hits both.
+Print("startup.interactive_ratio", ratios, "", "0.000");
+// Where the time goes inside the game (its own milestones, ms since the process started; medians).
+foreach (var mark in traces.Select(t => t.Mark).Distinct())
+    Console.WriteLine(FormattableString.Invariant($"startup.{mark}_ms: {Median(traces.Where(t => t.Mark == mark).Select(t => t.Ms).ToList()):0.0} ms"));
 return 0;
 
-static double Median(List<double> xs)
+static void Print(string name, List<double> xs, string unit, string format = "0.0")
 {
     var s = xs.OrderBy(x => x).ToArray();
-    return s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
+    var u = unit.Length > 0 ? " " + unit : "";
+    Console.WriteLine($"{name}: {Median(xs).ToString(format, CultureInfo.InvariantCulture)}{u}");
+    // Spread: the middle half of the runs (25th to 75th percentile) and the whole range.
+    Console.WriteLine($"{name}.iqr: {(Quantile(s, 0.75) - Quantile(s, 0.25)).ToString(format, CultureInfo.InvariantCulture)}{u}");
+    Console.WriteLine($"{name}.range: {(s[^1] - s[0]).ToString(format, CultureInfo.InvariantCulture)}{u}");
 }
 
-static void Publish(string project, string output)
+static double Quantile(double[] sorted, double q)
 {
-    // ReadyToRun: the start-up path is mostly JIT time otherwise.
-    var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-    foreach (var a in new[] { "publish", project, "-c", "Release", "-r", RuntimeId(), "--self-contained", "false",
-                 "-p:PublishReadyToRun=true", "-o", output, "-nologo", "-v", "q",
-                 // Own build folders: a runtime-specific restore must not disturb the tree's Debug builds.
-                 "--artifacts-path", Path.Combine(Path.GetTempPath(), "petaldoll-startup-bench", "artifacts") })
-        psi.ArgumentList.Add(a);
-    using var p = Process.Start(psi)!;
-    var stdout = p.StandardOutput.ReadToEndAsync();
-    var stderr = p.StandardError.ReadToEndAsync();
-    p.WaitForExit();
-    if (p.ExitCode != 0)
-    {
-        Console.Error.WriteLine(stdout.Result + stderr.Result);
-        throw new InvalidOperationException($"publishing {Path.GetFileName(project)} failed");
-    }
+    var pos = q * (sorted.Length - 1);
+    var lo = (int)Math.Floor(pos);
+    var hi = Math.Min(lo + 1, sorted.Length - 1);
+    return sorted[lo] + (sorted[hi] - sorted[lo]) * (pos - lo);
 }
 
-static string RuntimeId() => System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;
+static double Median(List<double> xs) => Quantile(xs.OrderBy(x => x).ToArray(), 0.5);
 
-static double Time(string dll, string workDir, params string[] args)
+/// <summary>Runs one program; answers its stamps as milliseconds since the process was started, and its plain numbers as given.</summary>
+static Dictionary<string, double> Time(string dll, string workDir, params string[] args)
 {
     var viaDotnet = dll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
     var psi = new ProcessStartInfo(viaDotnet ? "dotnet" : dll) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = workDir };
@@ -85,53 +100,23 @@ static double Time(string dll, string workDir, params string[] args)
     var stdout = p.StandardOutput.ReadToEndAsync();
     var stderr = p.StandardError.ReadToEndAsync();
     if (!p.WaitForExit(60_000)) { p.Kill(true); throw new TimeoutException($"{Path.GetFileName(dll)} did not exit"); }
-    const string key = "first_frame_stamp: ";
-    var line = stdout.Result.Split('\n').FirstOrDefault(l => l.StartsWith(key));
-    if (p.ExitCode != 0 || line == null)
+    var marks = new Dictionary<string, double>();
+    foreach (var line in stdout.Result.Split('\n'))
+    {
+        // "startup_trace: main=41 window=208 ...": the game's milestones, as "trace.NAME".
+        if (line.StartsWith("startup_trace: "))
+            foreach (var pair in line["startup_trace: ".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                if (pair.Split('=') is [var name, var ms] && !name.StartsWith('+') && double.TryParse(ms, NumberStyles.Float, CultureInfo.InvariantCulture, out var at))
+                    marks["trace." + name] = at;
+        var colon = line.IndexOf(": ", StringComparison.Ordinal);
+        if (colon < 0 || !double.TryParse(line[(colon + 2)..].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var value)) continue;
+        var key = line[..colon];
+        marks[key] = key.EndsWith("_stamp") ? (value - started) * 1000.0 / Stopwatch.Frequency : value;
+    }
+    if (p.ExitCode != 0 || !marks.ContainsKey("first_frame_stamp"))
         throw new InvalidOperationException($"{Path.GetFileName(dll)} exited {p.ExitCode} without a first frame: {stderr.Result.Trim()}");
-    var stamp = long.Parse(line[key.Length..].Trim(), CultureInfo.InvariantCulture);
-    return (stamp - started) * 1000.0 / Stopwatch.Frequency;
+    foreach (var needed in args.Contains("--startup-report") ? new[] { "lobby_drawn_stamp", "interactive_stamp", "first_fill_ms" } : Array.Empty<string>())
+        if (!marks.ContainsKey(needed)) throw new InvalidOperationException($"{Path.GetFileName(dll)} reported no {needed}");
+    return marks;
 }
 
-static string FindRoot()
-{
-    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        if (File.Exists(Path.Combine(dir.FullName, "PetalDoll.slnx"))) return dir.FullName;
-    for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
-        if (File.Exists(Path.Combine(dir.FullName, "PetalDoll.slnx"))) return dir.FullName;
-    throw new DirectoryNotFoundException("run the benchmark inside the repository");
-}
-
-/// <summary>An Xvfb server for machines without a display (CI), started once for all runs.</summary>
-internal sealed class VirtualDisplay : IDisposable
-{
-    private readonly Process _server;
-
-    private VirtualDisplay(Process server) { _server = server; }
-
-    public static VirtualDisplay StartIfNeeded()
-    {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        if (!File.Exists("/usr/bin/Xvfb")) throw new InvalidOperationException("no DISPLAY and no Xvfb (apt-get install xvfb)");
-        // -displayfd: the server picks a free display itself and writes its number once it listens,
-        // which also steps over lock files that killed servers left behind.
-        var psi = new ProcessStartInfo("/usr/bin/Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-        var server = Process.Start(psi)!;
-        _ = server.StandardError.ReadToEndAsync();
-        var line = server.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(line.Result, out var display))
-        {
-            try { server.Kill(); } catch (InvalidOperationException) { }
-            throw new InvalidOperationException("could not start Xvfb");
-        }
-        Environment.SetEnvironmentVariable("DISPLAY", $":{display}");
-        return new VirtualDisplay(server);
-    }
-
-    public void Dispose()
-    {
-        try { _server.Kill(); _server.WaitForExit(2000); } catch (InvalidOperationException) { }
-        _server.Dispose();
-    }
-}

@@ -6,6 +6,12 @@ namespace PetalDoll.Desktop;
 /// <summary>Hands the world and the desktop's services to the game's boot entry.</summary>
 internal static class GameBootBridge
 {
+    /// <summary>How far the game's start-up has come, for the start-up report.</summary>
+    public static readonly StartupProbe Probe = new(LobbyReadiness.IsLobbyShown, LobbyReadiness.TakesInput, LoadingScreen.FILL_SECONDS);
+
+    /// <summary>Builds the main scene and shows the lobby before the window shows anything (no time passes).</summary>
+    public static void StepAhead(World world) => GameBoot.StepToLobby(world);
+
     public static void Start(World world, HostOptions options)
     {
         GameBoot.Start(world, Services(options));

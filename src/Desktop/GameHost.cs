@@ -34,7 +34,9 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     private IAudioBackend _audio;
     private double _lastFrame;
     private bool _quitNotified, _exitRequested, _screenshotTaken, _presented, _warmedUp;
-    private TextureSlot _launch;
+    private TextureSlot? _launch;
+    // This frame presents the launch picture, not the game's.
+    private bool _launchShown;
     private bool? _pendingFocus;
     private readonly HostKeys _keys = new();
     private readonly GamepadRumble _rumble = new();
@@ -57,20 +59,27 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     private readonly FrameLog _frameLog;
     /// <summary>Letterbox of the last drawn frame.</summary>
     public Letterbox Letterbox { get; private set; }
-    /// <summary>Starts decoding the launch picture, then opens the window; the game boots once the window shows that picture.</summary>
+    /// <summary>Starts decoding the launch picture and booting the game, then opens the window meanwhile.</summary>
     /// <param name="boot">Builds the game in a fresh world (on a worker thread: no GPU work).</param>
-    public static GameHost Create(HostOptions options, Action<World, HostOptions> boot)
+    /// <param name="stepAhead">Runs the game's first frames on that worker (no time passing), before the window shows any.</param>
+    /// <param name="probe">Start-up milestones the host reports in a --startup-report run.</param>
+    public static GameHost Create(HostOptions options, Action<World, HostOptions> boot, Action<World> stepAhead = null, StartupProbe probe = null)
     {
-        var prepared = GameSession.Prepare(options, boot);
+        var prepared = GameSession.Prepare(options, boot, stepAhead);
         StartupTrace.Mark("prepared");
-        return new GameHost(options, prepared);
+        return new GameHost(options, prepared, probe);
     }
 
-    private GameHost(HostOptions options, GameSession prepared)
+    private readonly StartupProbe _probe;
+    private bool _sessionPresented;
+    private bool _firstScreenReported, _interactiveReported, _firstScreenDrawn, _interactiveDrawn;
+
+    private GameHost(HostOptions options, GameSession prepared, StartupProbe probe)
     {
         _options = options;
         if (options.FrameLogFile != null) _frameLog = new FrameLog(options.FrameLogFile);
         _prepared = prepared;
+        _probe = probe;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.WindowWidth,
@@ -96,9 +105,6 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         StartupTrace.Mark("window");
         _textures = new TextureStore(GraphicsDevice, Resources.Root);
         _executor = new DrawListExecutor(GraphicsDevice, _textures, null);
-        // The launch picture stands in for the game until it has booted; a missing one stops here.
-        _textures.Adopt(_prepared.Launch.GetAwaiter().GetResult());
-        _launch = _textures.Get(GameSession.LaunchKey);
         _pointer = new HostPointer();
         // Vibration on a desktop: a connected gamepad rumbles (applied on the game thread in Update).
         if (Device.Current is DesktopDeviceServices desktop && desktop.Rumble == null)
@@ -127,9 +133,9 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         _audio = _session.Audio;
         _fonts = _session.Fonts;
         _executor.Fonts = _fonts;
-        // Uploaded when first drawn: what the first frame hides need not hold it up.
-        foreach (var folder in _session.FirstFolders) _textures.AddPending(folder);
-        _session.FirstFolders.Clear();
+        // Decoded by the boot; uploaded with the first frame that draws them.
+        _textures.AddDecoding(_session.FirstPictures);
+        _session.FirstPictures.Clear();
         CameraCapture.Backend = new GpuCameraCapture(() => _world, _executor, _fonts);
         _frames = 1;
         _lastFrame = _clock.Elapsed.TotalSeconds;
@@ -192,6 +198,8 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         var now = _clock.Elapsed.TotalSeconds;
         var dt = _options.Deterministic ? FixedStep : (float)Math.Min(now - _lastFrame, GameTime_MaxDelta);
         _lastFrame = now;
+        BeforeStep?.Invoke(_world, dt);
+        if (_exitRequested) return;
         _world.Step(dt);
         // A tool in hand is the pointer: the game asks for the cursor to go, frame by frame.
         var cursor = !_world.Input.CursorHidden;
@@ -266,9 +274,19 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
     protected override void Draw(XnaGameTime gameTime)
     {
         if (_exitRequested) return;
-        if (_session == null)
+        // The launch picture stands in for the game until it has booted, and for a first game frame
+        // whose pictures are still decoding: it looks the same and is on screen at once.
+        _launchShown = _session == null
+            || (!_presented && _session.FirstFrame != null && !_executor.CanDrawWithoutWaiting(_session.FirstFrame));
+        if (_launchShown)
         {
-            PresentToWindow(_launch.Page, UvOf(_launch));
+            // A missing launch picture stops here.
+            if (_launch == null)
+            {
+                _textures.Adopt(_prepared.Launch.GetAwaiter().GetResult());
+                _launch = _textures.Get(GameSession.LaunchKey);
+            }
+            PresentToWindow(_launch.Value.Page, UvOf(_launch.Value));
             base.Draw(gameTime);
             return;
         }
@@ -283,7 +301,12 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         if (frame != null) _session.FirstFrame = null;
         else FrameRenderer.Build(_world, frame = _frame, _fonts);
         _executor.Execute(frame);
-        if (_drawn == 0) { StartupTrace.Mark("executed"); StartupTrace.Note("culled", _executor.Culled); StartupTrace.Note("pages", _textures.PageCount); }
+        if (_options.StartupReport && _probe != null)
+        {
+            _firstScreenDrawn |= _probe.FirstScreenShown(_world);
+            _interactiveDrawn |= _probe.TakesInput(_world);
+        }
+        if (_drawn == 0) { StartupTrace.Mark("executed"); StartupTrace.Note("culled", _executor.Culled); StartupTrace.Note("pages", _textures.PageCount); StartupTrace.Note("textures", _textures.LoadMilliseconds); }
         if ((_frames & 255) == 0) _executor.Targets.Sweep();
 
         PresentToWindow(_executor.Screen, new Num.Vector4(0, 0, 1, 1));
@@ -343,6 +366,14 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         // After the game's first present: the note for the next start costs this one nothing.
         // The design tool loads other assets than the game: its start is not the one to remember.
         if (!_options.Design) _session?.RememberLoadedAssets();
+        if (_session != null && !_sessionPresented && !_launchShown)
+        {
+            if (!_options.Design) _session.RememberFirstPictures(_textures.TakeWaitedFor());
+            // The game's time runs from the moment its first frame is seen: the loading screen's fill is on screen for all of its second.
+            _sessionPresented = true;
+            _lastFrame = _clock.Elapsed.TotalSeconds;
+        }
+        if (_options.StartupReport) ReportStartup(presentedAt);
         if (_presented) return;
         _presented = true;
         if (_options.FirstFrameExit)
@@ -353,9 +384,33 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
             Console.WriteLine($"startup_trace: {StartupTrace.Report()}");
             Console.WriteLine($"first_frame_stamp: {presentedAt}");
             RequestQuit();
-            return;
         }
-        _prepared.Start();
+    }
+
+    /// <summary>
+    /// --startup-report: the monotonic clock at the first present, at the first present of the game's
+    /// first screen (the lobby, under the loading screen) and at the first present after which a press
+    /// would reach the lobby's Play button; then a normal quit.
+    /// </summary>
+    private void ReportStartup(long presentedAt)
+    {
+        if (!_presented)
+        {
+            Console.WriteLine($"first_frame_stamp: {presentedAt}");
+            if (_probe != null) Console.WriteLine(FormattableString.Invariant($"first_fill_ms: {_probe.FirstWaitSeconds * 1000:0}"));
+        }
+        if (_firstScreenDrawn && !_firstScreenReported)
+        {
+            _firstScreenReported = true;
+            Console.WriteLine($"lobby_drawn_stamp: {presentedAt}");
+        }
+        if (_interactiveDrawn && !_interactiveReported)
+        {
+            _interactiveReported = true;
+            Console.WriteLine($"interactive_stamp: {presentedAt}");
+            Console.WriteLine($"startup_trace: {StartupTrace.Report()}");
+            RequestQuit();
+        }
     }
 
     /// <summary>Writes the game area as it was last drawn (720 × 1280, independent of the window) to a PNG.</summary>
@@ -368,6 +423,9 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         PngFile.Write(path, screen.Width, screen.Height, pixels);
         Engine.Debug.Log($"screenshot saved to {Path.GetFullPath(path)}");
     }
+
+    /// <summary>Runs before each game frame is stepped, after the real pointer has been read (a scripted player).</summary>
+    public Action<World, float> BeforeStep { get; set; }
 
     /// <summary>Runs <paramref name="action"/> once <paramref name="frames"/> frames have been drawn.</summary>
     public void AfterFirstFrames(int frames, Action action) => _afterFrames.Add((frames, action));
@@ -386,7 +444,7 @@ public sealed class GameHost : Microsoft.Xna.Framework.Game
         _quitNotified = true;
         var seconds = _clock.Elapsed.TotalSeconds;
         Engine.Debug.Log(FormattableString.Invariant(
-            $"host: {_frames} frames in {seconds:0.0} s ({_frames / Math.Max(seconds, 1e-3):0} per second), drawing {1000 * _drawSeconds / Math.Max(1, _drawn):0.00} ms a frame on the CPU, {_textures?.PageCount ?? 0} texture pages"));
+            $"host: {_frames} frames in {seconds:0.0} s ({_frames / Math.Max(seconds, 1e-3):0} per second), drawing {1000 * _drawSeconds / Math.Max(1, _drawn):0.00} ms a frame on the CPU, {_textures?.PageCount ?? 0} texture pages, {GC.CollectionCount(0)} collections pausing {GC.GetTotalPauseDuration().TotalMilliseconds:0} ms"));
         _world.NotifyQuit();
     }
 

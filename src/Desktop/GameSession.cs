@@ -6,10 +6,11 @@ namespace PetalDoll.Desktop;
 
 /// <summary>
 /// The game's side of a run: the world, its fonts and sound, and an asset failure met on the way.
-/// <see cref="Prepare"/> decodes the launch picture while the window opens; once the window shows
-/// it, <see cref="Start"/> boots the game and lays out its first frame (the start-up scene's splash)
-/// on a worker thread (none of that needs the GPU), decoding the pictures that frame draws. The
-/// window then adopts the session, draws that frame and steps from then on.
+/// <see cref="Prepare"/> decodes the launch picture and boots the game on workers while the window
+/// opens: the boot builds the main scene (no time passes), lays out its first frame (the loading
+/// screen over the lobby) and decodes the pictures that frame draws, none of which needs the GPU.
+/// The window shows the launch picture until then, adopts the session, draws that frame and steps
+/// from then on.
 /// </summary>
 public sealed class GameSession
 {
@@ -18,8 +19,8 @@ public sealed class GameSession
     public IAudioBackend Audio { get; private set; }
     /// <summary>The first frame, already stepped and laid out; the window draws it, then clears this.</summary>
     public DrawList FirstFrame { get; internal set; }
-    /// <summary>Picture folders the first frame draws, decoded and packed.</summary>
-    public List<PackedFolder> FirstFolders { get; } = new();
+    /// <summary>Pictures the first frame draws (shown or hidden under the loading screen), decoding on workers since the boot laid the frame out.</summary>
+    public List<(string Key, Task<DecodedPicture> Decoding)> FirstPictures { get; } = new();
     /// <summary>A missing or malformed asset met inside a component hook: the game cannot go on.</summary>
     public AssetException Fatal { get; private set; }
 
@@ -38,22 +39,32 @@ public sealed class GameSession
 
     private readonly HostOptions _options;
     private readonly Action<World, HostOptions> _boot;
+    private List<string> _earlyList = new();
+    private Dictionary<string, Task<DecodedPicture>> _early = new();
+    private bool _picturesRemembered;
+    private readonly Action<World> _stepAhead;
 
-    /// <summary>Starts decoding the launch picture; the boot itself waits for <see cref="Start"/>.</summary>
-    public static GameSession Prepare(HostOptions options, Action<World, HostOptions> boot)
+    /// <summary>Starts decoding the launch picture and booting the game, both on workers; returns at once.</summary>
+    /// <param name="stepAhead">Runs the game's first frames before the window shows them (null: the boot's own state is the first frame).</param>
+    public static GameSession Prepare(HostOptions options, Action<World, HostOptions> boot, Action<World> stepAhead = null)
     {
-        var s = new GameSession(options, boot);
+        var s = new GameSession(options, boot, stepAhead);
         var assets = Resources.Root;
+        // What the last start's first frame showed decodes from now on: by the time the boot has laid
+        // its first frame out, those pictures are ready.
+        s._earlyList = StartupPictures.Read(AppPaths.PersistentDataPath);
+        s._early = StartupPictures.StartDecoding(assets, s._earlyList);
         s.Launch = Task.Run(() => TextureStore.Pack(assets, LaunchFolder));
+        s.Start();
         return s;
     }
 
     /// <summary>
     /// Starts the boot on a worker, and the font, sound and asset loading beside it; returns at once.
-    /// The window calls it once its first frame is up: running beside the window's opening, the boot
-    /// would only slow that down, and the launch picture covers it.
+    /// It runs beside the window's opening: the window takes a few hundred milliseconds to open and
+    /// the boot needs no GPU, and the launch picture covers whatever is left of it.
     /// </summary>
-    public void Start()
+    private void Start()
     {
         if (Ready != null) return;
         Ready = Task.Factory.StartNew(() =>
@@ -65,10 +76,11 @@ public sealed class GameSession
 
     private readonly TaskCompletionSource<HostFonts> _fonts = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    private GameSession(HostOptions options, Action<World, HostOptions> boot)
+    private GameSession(HostOptions options, Action<World, HostOptions> boot, Action<World> stepAhead)
     {
         _options = options;
         _boot = boot;
+        _stepAhead = stepAhead;
     }
 
     private void StartSideLoads()
@@ -121,25 +133,40 @@ public sealed class GameSession
         s.Fonts = fonts.GetAwaiter().GetResult();
         // Layout measures with the fonts that draw, from the first frame on.
         Text.Measurer = s.Fonts;
-        // The first frame shows the world as the boot left it: the start-up scene's splash, which
-        // looks like the loading screen's first moment. The first step, which builds the whole main
-        // scene, then runs on the window thread with the splash already on screen.
+        if (_stepAhead != null)
+        {
+            _stepAhead(s.World);
+            s.ThrowIfFatal();
+        }
         StartupTrace.Mark("step");
         var list = new DrawList();
         FrameRenderer.Build(s.World, list, s.Fonts);
         s.FirstFrame = list;
-        var folders = FoldersOf(list);
-        // The window holds the launch picture already: it shows it.
-        folders.Remove(LaunchFolder);
-        var packed = new PackedFolder[folders.Count];
-        try
+        // Everything that frame draws, hidden or not: what the loading screen covers is uncovered a
+        // second later. Topmost first, so the pictures on screen are ready soonest; the window waits
+        // for those alone.
+        var keys = PicturesOf(list);
+        for (var i = keys.Count - 1; i >= 0; i--)
         {
-            Parallel.For(0, folders.Count, i => packed[i] = TextureStore.Pack(assets, folders[i]));
+            var key = keys[i];
+            var decoding = _early.Remove(key, out var early) ? early
+                : Task.Run(() => PictureDecoding.Decode(assets, key, TextureStore.Padding, PixelBufferPool.Shared));
+            s.FirstPictures.Add((key, decoding));
         }
-        catch (AggregateException e) when (HostRun.AssetErrorIn(e) is { } asset) { throw asset; }
-        s.FirstFolders.AddRange(packed);
+        // Listed last time but not drawn now: their buffers go back once decoded.
+        foreach (var unused in _early.Values)
+            unused.ContinueWith(t => PixelBufferPool.Shared.Return(t.Result.Pixels), TaskContinuationOptions.OnlyOnRanToCompletion);
+        _early.Clear();
         StartupTrace.Mark("decode");
         return s;
+    }
+
+    /// <summary>Notes the pictures the first game frame had to wait for, for the next start to decode from its first moment (once).</summary>
+    public void RememberFirstPictures(IReadOnlyList<string> keys)
+    {
+        if (_picturesRemembered) return;
+        _picturesRemembered = true;
+        StartupPictures.Write(AppPaths.PersistentDataPath, keys, _earlyList);
     }
 
     /// <summary>Notes the assets loaded up to the first drawn frame, for the next start to preload (once, after that present).</summary>
@@ -179,18 +206,18 @@ public sealed class GameSession
         }
     }
 
-    /// <summary>The picture folders a draw list reads, in first-use order.</summary>
-    internal static List<string> FoldersOf(DrawList list)
+    /// <summary>The pictures a draw list reads from files, in first-use order.</summary>
+    internal static List<string> PicturesOf(DrawList list)
     {
-        var folders = new List<string>();
+        var keys = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (ref readonly var c in list.Items)
         {
             if (c.Kind is not (DrawKind.Quad or DrawKind.MaskedQuad) || c.SourceTarget != null) continue;
             if (string.IsNullOrEmpty(c.Texture) || c.Texture == TextureStore.WhiteKey || PixelTexture.IsPixelKey(c.Texture)) continue;
-            var folder = TextureStore.FolderOf(c.Texture);
-            if (!folders.Contains(folder)) folders.Add(folder);
+            if (seen.Add(c.Texture)) keys.Add(c.Texture);
         }
-        return folders;
+        return keys;
     }
 
     private void OnHookError(Component c, string hook, Exception e)

@@ -13,7 +13,7 @@ public sealed class HostOptions
 {
     public const string Usage =
         "usage: PetalDollStudio [--data-dir DIR] [--screenshot FILE [--after SECONDS]] [--seed N] " +
-        "[--contact-sheet FILE] [--window WxH] [--assets DIR] [--first-frame-exit] [--play] [--verbose] [--design] [--version] [--frame-log FILE]";
+        "[--contact-sheet FILE] [--window WxH] [--assets DIR] [--first-frame-exit] [--play] [--verbose] [--design] [--version] [--frame-log FILE] [--startup-report] [--makeover-tour N]";
 
     /// <summary>Folder for preferences, the save file and photos; null = the user's application-data folder.</summary>
     public string DataDir { get; private set; }
@@ -28,6 +28,10 @@ public sealed class HostOptions
     public int WindowHeight { get; private set; } = 960;
     /// <summary>Quit right after the first frame is on screen (start-up benchmark).</summary>
     public bool FirstFrameExit { get; private set; }
+    /// <summary>Print start-up milestones (first frame, lobby drawn, lobby takes input) and quit (start-up benchmark).</summary>
+    public bool StartupReport { get; private set; }
+    /// <summary>Makeovers a scripted player plays from the lobby, printing resident memory as it goes (memory benchmark); 0 = none.</summary>
+    public int MakeoverTour { get; private set; }
     public bool ShowHelp { get; private set; }
     /// <summary>Press Play in the first lobby: the current doll's makeover opens at its saved step.</summary>
     public bool Play { get; private set; }
@@ -94,6 +98,16 @@ public sealed class HostOptions
                     if (inline != null) throw new UsageException($"--first-frame-exit takes no value; {Usage}");
                     o.FirstFrameExit = true;
                     break;
+                case "--startup-report":
+                    if (inline != null) throw new UsageException($"--startup-report takes no value; {Usage}");
+                    o.StartupReport = true;
+                    break;
+                case "--makeover-tour":
+                    var t = Value();
+                    if (!int.TryParse(t, NumberStyles.None, CultureInfo.InvariantCulture, out var tour) || tour < 1 || tour > 7)
+                        throw new UsageException($"--makeover-tour wants a number of makeovers from 1 to 7, not '{t}'; {Usage}");
+                    o.MakeoverTour = tour;
+                    break;
                 case "--play":
                     if (inline != null) throw new UsageException($"--play takes no value; {Usage}");
                     o.Play = true;
@@ -116,6 +130,8 @@ public sealed class HostOptions
                 default: throw new UsageException($"unknown option '{args[i]}'; {Usage}");
             }
         }
+        if (o.MakeoverTour > 0 && (o.ScreenshotFile != null || o.ContactSheetFile != null || o.StartupReport || o.FirstFrameExit || o.Play || o.Design))
+            throw new UsageException($"--makeover-tour is a run of its own; {Usage}");
         if (afterGiven && o.ScreenshotFile == null) throw new UsageException($"--after goes with --screenshot; {Usage}");
         if (o.ScreenshotFile != null && o.ContactSheetFile != null)
             throw new UsageException($"--screenshot and --contact-sheet are separate runs; {Usage}");

@@ -63,8 +63,11 @@ public static class HostRun
 
             StartupTrace.Mark("configured");
             var sheet = options.ContactSheetFile != null ? new ContactSheetRun() : null;
-            using var host = GameHost.Create(options, sheet != null ? sheet.Boot : options.Design ? GameBootBridge.StartDesign : GameBootBridge.Start);
+            using var host = sheet != null ? GameHost.Create(options, sheet.Boot)
+                : options.Design ? GameHost.Create(options, GameBootBridge.StartDesign)
+                : GameHost.Create(options, GameBootBridge.Start, GameBootBridge.StepAhead, GameBootBridge.Probe);
             if (sheet != null) host.AfterFirstFrames(2, () => sheet.Render(host));
+            if (options.MakeoverTour > 0) host.BeforeStep = new MakeoverTourRun(host, options.MakeoverTour).BeforeStep;
             host.Run();
             return host.ExitCode;
         }

@@ -20,6 +20,15 @@ public class HostOptionsTests
     }
 
     [Fact]
+    public void Benchmark_runs_are_read()
+    {
+        Assert.True(HostOptions.Parse(new[] { "--startup-report" }).StartupReport);
+        var tour = HostOptions.Parse(new[] { "--makeover-tour", "3", "--data-dir", "/tmp/d" });
+        Assert.Equal(3, tour.MakeoverTour);
+        Assert.False(tour.Deterministic);
+    }
+
+    [Fact]
     public void Defaults_are_a_540_by_960_window_on_real_time()
     {
         var o = HostOptions.Parse(Array.Empty<string>());
@@ -42,6 +51,11 @@ public class HostOptionsTests
     [InlineData("--screenshot a.png --contact-sheet b.png", "separate runs")]
     [InlineData("positional", "unknown option 'positional'")]
     [InlineData("--play=yes", "--play takes no value")]
+    [InlineData("--startup-report=1", "--startup-report takes no value")]
+    [InlineData("--makeover-tour 0", "--makeover-tour wants a number of makeovers from 1 to 7")]
+    [InlineData("--makeover-tour many", "--makeover-tour wants a number")]
+    [InlineData("--makeover-tour 3 --play", "--makeover-tour is a run of its own")]
+    [InlineData("--makeover-tour 3 --screenshot a.png", "--makeover-tour is a run of its own")]
     [InlineData("--frame-log", "--frame-log needs a value")]
     [InlineData("--verbose=yes", "--verbose takes no value")]
     [InlineData("--version=2", "--version takes no value")]

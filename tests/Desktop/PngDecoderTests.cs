@@ -27,6 +27,48 @@ public class PngDecoderTests
         Assert.Equal(reference.Data, ours);
     }
 
+    [Theory]
+    [InlineData("rgba.png", 1)]
+    [InlineData("palette.png", 1)]
+    [InlineData("gray_alpha.png", 2)]
+    public void Pooled_padded_decode_keeps_the_pixels_and_repeats_the_edges(string name, int padding)
+    {
+        var bytes = File.ReadAllBytes(Fixture(name));
+        var plain = PngDecoder.TryDecode(bytes, out var w, out var h);
+        // A reused buffer holds an earlier picture's bytes: nothing of them may show through.
+        var pool = new PixelBufferPool(1 << 24);
+        var dirty = pool.Rent((w + 2 * padding) * (h + 2 * padding) * 4);
+        Array.Fill(dirty, (byte)0xAB);
+        pool.Return(dirty);
+        // The file sits in a longer buffer, as when read into a pooled one.
+        var file = new byte[bytes.Length + 100];
+        bytes.CopyTo(file, 0);
+        var padded = PngDecoder.TryDecode(file, bytes.Length, pool, padding, out var pw, out var ph);
+        Assert.Equal((w, h), (pw, ph));
+        var stride = (w + 2 * padding) * 4;
+        (byte, byte, byte, byte) Padded(int x, int y) { var o = (y + padding) * stride + (x + padding) * 4; return (padded[o], padded[o + 1], padded[o + 2], padded[o + 3]); }
+        (byte, byte, byte, byte) Plain(int x, int y) { var o = (y * w + x) * 4; return (plain[o], plain[o + 1], plain[o + 2], plain[o + 3]); }
+        for (var y = -padding; y < h + padding; y++)
+            for (var x = -padding; x < w + padding; x++)
+                Assert.Equal(Plain(Math.Clamp(x, 0, w - 1), Math.Clamp(y, 0, h - 1)), Padded(x, y));
+    }
+
+    [Fact]
+    public void Buffer_pool_keeps_no_more_than_its_budget()
+    {
+        var pool = new PixelBufferPool(retainedBytes: 64 << 10);
+        var a = pool.Rent(40_000);
+        var b = pool.Rent(40_000);
+        Assert.True(a.Length >= 40_000 && b.Length >= 40_000);
+        pool.Return(a);
+        pool.Return(b); // over the budget: dropped
+        Assert.Equal(a.Length, pool.HeldBytes);
+        Assert.Same(a, pool.Rent(33_000));
+        Assert.NotSame(a, pool.Rent(33_000));
+        pool.Return(new byte[1000]); // not one of its sizes
+        Assert.Equal(0, pool.HeldBytes);
+    }
+
     [Fact]
     public void Every_row_filter_round_trips()
     {

@@ -98,6 +98,21 @@ public class WindowTests : IDisposable
     }
 
     [Fact]
+    public void Startup_report_stamps_first_frame_lobby_and_first_press_in_order_a_fill_apart()
+    {
+        var dir = TempDir();
+        var (code, stdout, err) = RunGame("--data-dir", Path.Combine(dir, "data"), "--startup-report");
+        Assert.True(code == 0, $"exit {code}: {err}");
+        long Stamp(string name) => long.Parse(stdout.Split('\n').Single(l => l.StartsWith(name + ": "))[(name.Length + 2)..].Trim());
+        var (first, lobby, interactive) = (Stamp("first_frame_stamp"), Stamp("lobby_drawn_stamp"), Stamp("interactive_stamp"));
+        Assert.True(first <= lobby && lobby < interactive, stdout);
+        // The lobby takes presses once the loading screen's one-second fill is over, not before.
+        var ms = (interactive - lobby) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        Assert.True(ms >= 990, $"the lobby took input {ms:0} ms after it was drawn, before the fill was over");
+        Assert.Contains("first_fill_ms: 1000", stdout);
+    }
+
+    [Fact]
     public void First_frame_exit_stamps_the_launch_frame_for_the_start_up_benchmark()
     {
         var dir = TempDir();

@@ -69,12 +69,21 @@ public sealed class DrawListExecutor : IDisposable
     /// <summary>Commands skipped by the last <see cref="Execute"/> because an opaque picture covered them.</summary>
     public int Culled { get; private set; }
 
+    /// <summary>Whether <see cref="Execute"/> could draw <paramref name="list"/> without waiting for a picture's decode.</summary>
+    public bool CanDrawWithoutWaiting(DrawList list)
+    {
+        var items = list.Items;
+        FindCovered(items);
+        return _textures.HasReady(items, _skip);
+    }
+
     public void Execute(DrawList list)
     {
         _batch.Recorder = Recorder;
         SetTarget(Screen);
         var items = list.Items;
         Culled = FindCovered(items);
+        _textures.Prepare(items, _skip);
         for (var i = 0; i < items.Length; i++)
         {
             if (_skip[i]) continue;
@@ -136,8 +145,20 @@ public sealed class DrawListExecutor : IDisposable
             }
             if (c.SourceTarget != null && !_cover.ContainsKey(c.SourceTarget.Id)) _readBeforeCover.Add(c.SourceTarget.Id);
             if (c.Mask != null && !_cover.ContainsKey(c.Mask.Id)) _readBeforeCover.Add(c.Mask.Id);
-            if (c.Kind == DrawKind.Quad && Covers(c, width, height)) _cover[target] = i;
+            if (c.Kind != DrawKind.Quad || !CoversGeometrically(c, width, height)) continue;
+            var opaque = _textures.IsOpaque(c.Texture);
+            if (opaque == true) _cover[target] = i;
+            else if (opaque == null) _unknownCovers.Add((i, target));
         }
+        // A full-target picture never decoded: only the topmost of them matters (a lower one is
+        // hidden anyway), so load from the top down until one turns out opaque. It is drawn in any case.
+        for (var u = _unknownCovers.Count - 1; u >= 0; u--)
+        {
+            var (index, on) = _unknownCovers[u];
+            if (_cover.TryGetValue(on, out var known) && known > index) continue;
+            if (_textures.Get(items[index].Texture).Opaque) _cover[on] = index;
+        }
+        _unknownCovers.Clear();
         if (_cover.Count == 0) return 0;
         var culled = 0;
         target = screen;
@@ -154,7 +175,10 @@ public sealed class DrawListExecutor : IDisposable
         return culled;
     }
 
-    private bool Covers(in DrawCommand c, int width, int height)
+    private readonly List<(int Index, int Target)> _unknownCovers = new();
+
+    /// <summary>A plain quad over the whole target, whose picture hides everything under it if it is opaque.</summary>
+    private static bool CoversGeometrically(in DrawCommand c, int width, int height)
     {
         if (c.Blend != BlendMode.Alpha || c.Color.A < 0.999f || !c.Clip.IsEmpty || c.SourceTarget != null) return false;
         var m = c.Transform;
@@ -162,7 +186,7 @@ public sealed class DrawListExecutor : IDisposable
         float x0 = MathF.Min(m.M31, m.M31 + m.M11), x1 = MathF.Max(m.M31, m.M31 + m.M11);
         float y0 = MathF.Min(m.M32, m.M32 + m.M22), y1 = MathF.Max(m.M32, m.M32 + m.M22);
         if (x0 > 0.01f || y0 > 0.01f || x1 < width - 0.01f || y1 < height - 0.01f) return false;
-        return _textures.IsOpaque(c.Texture) == true;
+        return !PixelTexture.IsPixelKey(c.Texture);
     }
 
     private void SetTarget(RenderTarget2D target)

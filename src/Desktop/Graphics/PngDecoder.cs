@@ -14,31 +14,42 @@ public static class PngDecoder
 
     /// <summary>RGBA pixels (straight alpha, top row first), or null for a PNG kind this decoder leaves to others.</summary>
     /// <exception cref="InvalidDataException">The file is damaged.</exception>
-    public static byte[] TryDecode(byte[] file, out int width, out int height)
+    public static byte[] TryDecode(byte[] file, out int width, out int height) =>
+        TryDecode(file, file.Length, null, 0, out width, out height);
+
+    /// <summary>
+    /// As <see cref="TryDecode(byte[], out int, out int)"/>, reading the first <paramref name="length"/>
+    /// bytes of <paramref name="file"/>, into a buffer from <paramref name="pool"/> (a new one when null)
+    /// laid out as a (width + 2·padding) × (height + 2·padding) picture whose border repeats the edge
+    /// pixels, ready for an atlas. The buffer may be longer than the picture; the caller returns it.
+    /// </summary>
+    public static byte[] TryDecode(byte[] file, int length, PixelBufferPool pool, int padding, out int width, out int height)
     {
         width = height = 0;
-        if (file.Length < 33 || !file.AsSpan(0, 8).SequenceEqual(Signature)) throw new InvalidDataException("not a PNG file");
+        if (length < 33 || !file.AsSpan(0, 8).SequenceEqual(Signature)) throw new InvalidDataException("not a PNG file");
         int depth = 0, colour = -1, interlace = 0;
         byte[] palette = null, paletteAlpha = null;
-        using var idat = new MemoryStream(file.Length);
+        // First pass: the header, and where the compressed data lies.
         var pos = 8;
         var ended = false;
-        while (pos + 8 <= file.Length && !ended)
+        var idatLength = 0;
+        while (pos + 8 <= length && !ended)
         {
             var len = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(pos));
             var type = BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(pos + 4));
-            if (len < 0 || pos + 12L + len > file.Length) throw new InvalidDataException("truncated chunk");
+            if (len < 0 || pos + 12L + len > length) throw new InvalidDataException("truncated chunk");
             var data = file.AsSpan(pos + 8, len);
             switch (type)
             {
                 case 0x49484452: // IHDR
+                    if (len < 13) throw new InvalidDataException("short header");
                     width = BinaryPrimitives.ReadInt32BigEndian(data);
                     height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
                     depth = data[8]; colour = data[9]; interlace = data[12];
                     break;
                 case 0x504C5445: palette = data.ToArray(); break; // PLTE
                 case 0x74524E53: paletteAlpha = data.ToArray(); break; // tRNS
-                case 0x49444154: idat.Write(data); break; // IDAT
+                case 0x49444154: idatLength += len; break; // IDAT
                 case 0x49454E44: ended = true; break; // IEND
             }
             pos += 12 + len;
@@ -51,20 +62,70 @@ public static class PngDecoder
         if (colour is 0 or 2 && paletteAlpha != null) return null; // colour-key transparency: rare, leave it
 
         var stride = width * channels;
-        var raw = new byte[(stride + 1) * height];
-        idat.Position = 0;
-        using (var z = new ZLibStream(idat, CompressionMode.Decompress))
+        var rawLength = (stride + 1) * height;
+        var idat = Rent(pool, idatLength);
+        var raw = Rent(pool, rawLength);
+        try
         {
-            var read = 0;
-            while (read < raw.Length)
+            // Second pass: the compressed data in one piece.
+            var filled = 0;
+            for (pos = 8; pos + 8 <= length;)
             {
-                var n = z.Read(raw, read, raw.Length - read);
-                if (n == 0) throw new InvalidDataException("picture data ends early");
-                read += n;
+                var len = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(pos));
+                var type = BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(pos + 4));
+                if (type == 0x49444154) { Buffer.BlockCopy(file, pos + 8, idat, filled, len); filled += len; }
+                if (type == 0x49454E44) break;
+                pos += 12 + len;
+            }
+            using (var z = new ZLibStream(new MemoryStream(idat, 0, idatLength, writable: false), CompressionMode.Decompress))
+            {
+                var read = 0;
+                while (read < rawLength)
+                {
+                    var n = z.Read(raw, read, rawLength - read);
+                    if (n == 0) throw new InvalidDataException("picture data ends early");
+                    read += n;
+                }
+            }
+            Unfilter(raw, stride, height, channels);
+            var outWidth = width + 2 * padding;
+            var rgba = pool == null ? new byte[outWidth * (height + 2 * padding) * 4] : pool.Rent(outWidth * (height + 2 * padding) * 4);
+            try { ToRgba(raw, width, height, channels, colour, palette, paletteAlpha, rgba, padding); }
+            catch { pool?.Return(rgba); throw; }
+            if (padding > 0) RepeatEdges(rgba, width, height, padding);
+            return rgba;
+        }
+        finally
+        {
+            pool?.Return(idat);
+            pool?.Return(raw);
+        }
+    }
+
+    private static byte[] Rent(PixelBufferPool pool, int length) => pool == null ? new byte[length] : pool.Rent(length);
+
+    /// <summary>Fills the border of a padded picture with copies of its edge pixels (rows, then columns).</summary>
+    public static void RepeatEdges(byte[] rgba, int width, int height, int padding)
+    {
+        var rowBytes = (width + 2 * padding) * 4;
+        for (var y = padding; y < height + padding; y++)
+        {
+            var row = rgba.AsSpan(y * rowBytes, rowBytes);
+            var first = row.Slice(padding * 4, 4);
+            var last = row.Slice((padding + width - 1) * 4, 4);
+            for (var p = 0; p < padding; p++)
+            {
+                first.CopyTo(row.Slice(p * 4, 4));
+                last.CopyTo(row.Slice((padding + width + p) * 4, 4));
             }
         }
-        Unfilter(raw, stride, height, channels);
-        return ToRgba(raw, width, height, channels, colour, palette, paletteAlpha);
+        var top = rgba.AsSpan(padding * rowBytes, rowBytes);
+        var bottom = rgba.AsSpan((padding + height - 1) * rowBytes, rowBytes);
+        for (var p = 0; p < padding; p++)
+        {
+            top.CopyTo(rgba.AsSpan(p * rowBytes, rowBytes));
+            bottom.CopyTo(rgba.AsSpan((padding + height + p) * rowBytes, rowBytes));
+        }
     }
 
     private static unsafe void Unfilter(byte[] raw, int stride, int height, int bpp)
@@ -121,14 +182,14 @@ public static class PngDecoder
         }
     }
 
-    private static byte[] ToRgba(byte[] raw, int width, int height, int channels, int colour, byte[] palette, byte[] paletteAlpha)
+    private static void ToRgba(byte[] raw, int width, int height, int channels, int colour, byte[] palette, byte[] paletteAlpha, byte[] rgba, int padding)
     {
         var stride = width * channels;
-        var rgba = new byte[width * height * 4];
+        var outRow = (width + 2 * padding) * 4;
         for (var y = 0; y < height; y++)
         {
             var src = raw.AsSpan(y * (stride + 1) + 1, stride);
-            var dst = rgba.AsSpan(y * width * 4, width * 4);
+            var dst = rgba.AsSpan((y + padding) * outRow + padding * 4, width * 4);
             switch (colour)
             {
                 case 6: src.CopyTo(dst); break;
@@ -155,6 +216,5 @@ public static class PngDecoder
                     break;
             }
         }
-        return rgba;
     }
 }

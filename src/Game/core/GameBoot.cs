@@ -65,6 +65,23 @@ public static class GameBoot
             throw new AssetException(GamePlay.DOLL_DATA_PATH, "no doll files");
     }
 
+    /// <summary>Frames run ahead with no time passing, at most: the main scene loads in the first, the lobby shows in the next.</summary>
+    public const int AHEAD_FRAMES = 8;
+
+    /// <summary>
+    /// Runs the first frames with no time passing until the main scene is built and shows the lobby
+    /// behind the loading screen, and the new scene's objects have started. A host does this on a
+    /// worker while its window opens, so the first frame it shows is the loading screen's first
+    /// moment and the one-second fill runs on screen from there.
+    /// </summary>
+    public static void StepToLobby(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        for (var i = 0; i < AHEAD_FRAMES && !LobbyReadiness.IsLobbyShown(world); i++) world.Step(0f);
+        // The lobby's own objects, shown in that frame, start in the next one.
+        world.Step(0f);
+    }
+
     /// <summary>The prototypes of a scene's root objects: the children of its template's root.</summary>
     public static IEnumerable<GameObject> SceneContent(string sceneName)
     {

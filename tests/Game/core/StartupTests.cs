@@ -41,6 +41,29 @@ public class StartupTests : IDisposable
     }
 
     [Fact]
+    public void Stepping_ahead_builds_the_lobby_with_no_time_passed_and_play_takes_presses_once_the_fill_is_over()
+    {
+        GameBoot.StepToLobby(_run.World);
+        var loading = Find<LoadingScreen>();
+        // The first frame the window shows is the loading screen's first moment: the whole second is still to run.
+        Assert.Equal(0f, _run.World.Time.UnscaledTime);
+        Assert.Equal(0f, loading.LoadingProgress.FillAmount);
+        Assert.True(LobbyReadiness.IsLobbyShown(_run.World));
+        Assert.False(LobbyReadiness.TakesInput(_run.World), "the loading screen covers Play");
+
+        _run.StepSeconds(LoadingScreen.FILL_SECONDS - 0.05f);
+        Assert.False(LobbyReadiness.TakesInput(_run.World));
+        _run.StepSeconds(0.1f);
+        Assert.True(LobbyReadiness.TakesInput(_run.World));
+
+        // And the press it promises does reach Play: the makeover opens.
+        _run.Click(Lobby.Instance.BtnPlay);
+        _run.StepSeconds(0.1f);
+        Assert.True(View("GamePlay").ActiveSelf);
+        Assert.False(LobbyReadiness.TakesInput(_run.World));
+    }
+
+    [Fact]
     public void The_loading_bar_fills_over_one_second_then_uncovers_the_lobby()
     {
         _run.Step();
