@@ -60,6 +60,9 @@ public sealed class HostOptions
             var eq = arg.IndexOf('=');
             if (arg.StartsWith("--") && eq > 2) { inline = arg[(eq + 1)..]; arg = arg[..eq]; }
 
+            // A flag that stands alone: "--play=yes" is a mistake worth a line, not a silent yes.
+            bool Switch() => inline == null ? true : throw new UsageException($"{arg} takes no value; {Usage}");
+
             string Value()
             {
                 if (inline != null) return inline;
@@ -94,39 +97,21 @@ public sealed class HostOptions
                         throw new UsageException($"--window wants WIDTHxHEIGHT in pixels (e.g. 540x960), not '{w}'; {Usage}");
                     o.WindowWidth = ww; o.WindowHeight = wh;
                     break;
-                case "--first-frame-exit":
-                    if (inline != null) throw new UsageException($"--first-frame-exit takes no value; {Usage}");
-                    o.FirstFrameExit = true;
-                    break;
-                case "--startup-report":
-                    if (inline != null) throw new UsageException($"--startup-report takes no value; {Usage}");
-                    o.StartupReport = true;
-                    break;
+                case "--first-frame-exit": o.FirstFrameExit = Switch(); break;
+                case "--startup-report": o.StartupReport = Switch(); break;
                 case "--makeover-tour":
                     var t = Value();
                     if (!int.TryParse(t, NumberStyles.None, CultureInfo.InvariantCulture, out var tour) || tour < 1 || tour > 7)
                         throw new UsageException($"--makeover-tour wants a number of makeovers from 1 to 7, not '{t}'; {Usage}");
                     o.MakeoverTour = tour;
                     break;
-                case "--play":
-                    if (inline != null) throw new UsageException($"--play takes no value; {Usage}");
-                    o.Play = true;
-                    break;
+                case "--play": o.Play = Switch(); break;
                 case "--assets": o.AssetsDir = NonEmpty(arg, Value()); break;
-                case "--verbose":
-                    if (inline != null) throw new UsageException($"--verbose takes no value; {Usage}");
-                    o.Verbose = true;
-                    break;
+                case "--verbose": o.Verbose = Switch(); break;
                 case "--frame-log": o.FrameLogFile = NonEmpty(arg, Value()); break;
                 case "--help": case "-h": o.ShowHelp = true; break;
-                case "--version":
-                    if (inline != null) throw new UsageException($"--version takes no value; {Usage}");
-                    o.ShowVersion = true;
-                    break;
-                case "--design":
-                    if (inline != null) throw new UsageException($"--design takes no value; {Usage}");
-                    o.Design = true;
-                    break;
+                case "--version": o.ShowVersion = Switch(); break;
+                case "--design": o.Design = Switch(); break;
                 default: throw new UsageException($"unknown option '{args[i]}'; {Usage}");
             }
         }
