@@ -8,6 +8,7 @@
 // Usage: dotnet run -c Release --project bench/Memory [-- RUNS] (default 3; a run takes about three minutes)
 using System.Diagnostics;
 using System.Globalization;
+using static BenchStats;
 
 var runs = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 3;
 var root = BenchBuild.FindRoot();
@@ -66,14 +67,6 @@ static void Print(string name, List<double> xs, string unit)
     var inv = CultureInfo.InvariantCulture;
     Console.WriteLine($"{name}: {Quantile(s, 0.5).ToString("0.0", inv)} {unit}");
     Console.WriteLine($"{name}.range: {(s[^1] - s[0]).ToString("0.0", inv)} {unit}");
-}
-
-static double Quantile(double[] sorted, double q)
-{
-    var pos = q * (sorted.Length - 1);
-    var lo = (int)Math.Floor(pos);
-    var hi = Math.Min(lo + 1, sorted.Length - 1);
-    return sorted[lo] + (sorted[hi] - sorted[lo]) * (pos - lo);
 }
 
 /// <summary>Runs one program to its end; answers the numbers it printed as "name: number" lines.</summary>

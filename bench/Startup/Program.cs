@@ -10,6 +10,7 @@
 // `dotnet` (the `dotnet run` build), anything else is started as it is (an unpacked package).
 using System.Diagnostics;
 using System.Globalization;
+using static BenchStats;
 
 var runs = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 11;
 var root = BenchBuild.FindRoot();
@@ -77,16 +78,6 @@ static void Print(string name, List<double> xs, string unit, string format = "0.
     Console.WriteLine($"{name}.iqr: {(Quantile(s, 0.75) - Quantile(s, 0.25)).ToString(format, CultureInfo.InvariantCulture)}{u}");
     Console.WriteLine($"{name}.range: {(s[^1] - s[0]).ToString(format, CultureInfo.InvariantCulture)}{u}");
 }
-
-static double Quantile(double[] sorted, double q)
-{
-    var pos = q * (sorted.Length - 1);
-    var lo = (int)Math.Floor(pos);
-    var hi = Math.Min(lo + 1, sorted.Length - 1);
-    return sorted[lo] + (sorted[hi] - sorted[lo]) * (pos - lo);
-}
-
-static double Median(List<double> xs) => Quantile(xs.OrderBy(x => x).ToArray(), 0.5);
 
 /// <summary>Runs one program; answers its stamps as milliseconds since the process was started, and its plain numbers as given.</summary>
 static Dictionary<string, double> Time(string dll, string workDir, params string[] args)
