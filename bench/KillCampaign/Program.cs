@@ -23,7 +23,7 @@ int Arg(int i, int fallback, int min)
 var count = Arg(0, 200, 1);
 var lanes = Math.Min(Arg(1, 4, 1), count);
 var seed = Arg(2, 1, 0);
-var root = FindRoot();
+var root = BenchBuild.FindRoot();
 var game = Path.Combine(root, "src", "Desktop", "bin", "Release", "net10.0", "PetalDollStudio.dll");
 if (!File.Exists(game))
 {
@@ -59,14 +59,6 @@ Console.WriteLine(Invariant($"kill.dolls_finished: {string.Join(" ", results.Sel
 Console.WriteLine(Invariant($"kill.photos: {results.Sum(r => r.Final.Photos)} photos"));
 Console.WriteLine(Invariant($"kill.seconds: {clock.Elapsed.TotalSeconds:0} s"));
 return results.All(r => r.Lost == 0 && r.Litter == 0 && r.Unparsable == 0) ? 0 : 1;
-
-static string FindRoot()
-{
-    foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
-        for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "PetalDoll.slnx"))) return dir.FullName;
-    throw new DirectoryNotFoundException("run the campaign inside the repository");
-}
 
 namespace PetalDoll.Bench
 {

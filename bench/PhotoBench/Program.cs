@@ -9,7 +9,7 @@ using System.Text.Json.Nodes;
 using PetalDoll.Game;
 
 var runs = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 5;
-var root = FindRoot();
+var root = BenchBuild.FindRoot();
 var game = Path.Combine(root, "src", "Desktop", "bin", "Release", "net10.0", "PetalDollStudio.dll");
 if (!File.Exists(game)) { Console.Error.WriteLine($"build the game first: {game} is missing"); return 2; }
 foreach (var tool in new[] { "cjpeg", "djpeg", "xdotool" })
@@ -220,10 +220,3 @@ static void Print(string name, List<double> xs, string unit)
 
 static string Which(string tool) =>
     (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
-
-static string FindRoot()
-{
-    var dir = new DirectoryInfo(AppContext.BaseDirectory);
-    while (dir != null && !File.Exists(Path.Combine(dir.FullName, "PetalDoll.slnx"))) dir = dir.Parent;
-    return dir?.FullName ?? throw new InvalidOperationException("run from inside the repository");
-}
