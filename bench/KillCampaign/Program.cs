@@ -11,14 +11,7 @@ using System.Text.Json;
 using PetalDoll.Bench;
 using static System.FormattableString;
 
-int Arg(int i, int fallback, int min)
-{
-    if (args.Length <= i) return fallback;
-    if (int.TryParse(args[i], out var v) && v >= min) return v;
-    Console.Error.WriteLine($"kill: argument {i + 1} ('{args[i]}') must be a whole number of at least {min}");
-    Environment.Exit(2);
-    return 0;
-}
+int Arg(int i, int fallback, int min) => BenchArgs.WholeNumber("kill", args, i, fallback, min);
 
 var count = Arg(0, 200, 1);
 var lanes = Math.Min(Arg(1, 4, 1), count);

@@ -11,14 +11,7 @@ using PetalDoll.Game;
 using PetalDoll.Game.Tests.Flow;
 using static System.FormattableString;
 
-int Arg(int i, int fallback, int min)
-{
-    if (args.Length <= i) return fallback;
-    if (int.TryParse(args[i], out var v) && v >= min) return v;
-    Console.Error.WriteLine($"soak: argument {i + 1} ('{args[i]}') must be a whole number of at least {min}");
-    Environment.Exit(2);
-    return 0;
-}
+int Arg(int i, int fallback, int min) => BenchArgs.WholeNumber("soak", args, i, fallback, min);
 
 var dolls = Arg(0, 8, 1);
 var rounds = Arg(1, 3, 2);
