@@ -14,18 +14,6 @@ internal static class GameScreens
 {
     private const float Dt = 1f / 60f;
 
-    private static readonly TourScreen[] Screens =
-        { TourScreen.Lobby, TourScreen.SkinCareDrag, TourScreen.CatalogScroll, TourScreen.BackgroundScroll, TourScreen.CheckOut };
-
-    public static string FigureName(TourScreen s) => s switch
-    {
-        TourScreen.Lobby => "lobby",
-        TourScreen.SkinCareDrag => "skincare_drag",
-        TourScreen.CatalogScroll => "catalog_scroll",
-        TourScreen.BackgroundScroll => "background_scroll",
-        _ => "checkout",
-    };
-
     public static void Run(int frames, int rounds)
     {
         var data = Path.Combine(Path.GetTempPath(), "petaldoll-engine-bench-" + Environment.ProcessId);
@@ -49,7 +37,7 @@ internal static class GameScreens
         GameBoot.Start(world, new HostServices { DataFolder = data, Device = new RecordingDeviceServices(), Seed = 7 });
 
         // The check-out's celebration runs about four seconds; every screen gets as many frames.
-        var tour = new ScreenTour(Screens, warmFrames: 240, measuredFrames: frames, rounds);
+        var tour = new ScreenTour(TourScreens.All, warmFrames: 240, measuredFrames: frames, rounds);
         var list = new DrawList();
         var samples = new Dictionary<(TourScreen, int), Sample>();
         var commands = new Dictionary<TourScreen, int>();
@@ -78,9 +66,9 @@ internal static class GameScreens
             commands[tour.Screen] = list.Count;
         }
 
-        foreach (var screen in Screens)
+        foreach (var screen in TourScreens.All)
         {
-            var name = FigureName(screen);
+            var name = screen.FigureName();
             var runs = Enumerable.Range(0, rounds).Select(r => samples[(screen, r)]).ToArray();
             var p99 = runs.Select(r => r.PercentileUs(0.99)).Order().ToArray();
             var p50 = runs.Select(r => r.PercentileUs(0.5)).Order().ToArray();

@@ -16,15 +16,7 @@ if (args.Length > 2 || args.Any(a => !int.TryParse(a, NumberStyles.None, Culture
 var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 240;
 var rounds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3;
 
-TourScreen[] screens = { TourScreen.Lobby, TourScreen.SkinCareDrag, TourScreen.CatalogScroll, TourScreen.BackgroundScroll, TourScreen.CheckOut };
-string Name(TourScreen s) => s switch
-{
-    TourScreen.Lobby => "lobby",
-    TourScreen.SkinCareDrag => "skincare_drag",
-    TourScreen.CatalogScroll => "catalog_scroll",
-    TourScreen.BackgroundScroll => "background_scroll",
-    _ => "checkout",
-};
+var screens = TourScreens.All;
 
 var data = Path.Combine(Path.GetTempPath(), "petaldoll-frame-bench-" + Environment.ProcessId);
 Directory.CreateDirectory(data);
@@ -62,7 +54,7 @@ string F(double x) => x.ToString("0.00", CultureInfo.InvariantCulture);
 
 foreach (var screen in screens)
 {
-    var name = Name(screen);
+    var name = screen.FigureName();
     var runs = Enumerable.Range(0, rounds).Select(r => probe.Samples[(screen, r)]).ToArray();
     double P(Sample s, double p) => Sample.Percentile(s.CpuMs, p);
     var ratios = runs.Select(r => P(r.Game, 0.5) / P(r.Baseline, 0.5)).Order().ToArray();

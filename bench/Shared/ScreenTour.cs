@@ -7,6 +7,23 @@ namespace PetalDoll.Bench;
 /// <summary>The game screens the benchmarks time, each with the scripted input a player would give it.</summary>
 public enum TourScreen { Lobby, SkinCareDrag, CatalogScroll, BackgroundScroll, CheckOut }
 
+public static class TourScreens
+{
+    /// <summary>Every screen, in the order the benchmarks visit them.</summary>
+    public static readonly TourScreen[] All =
+        { TourScreen.Lobby, TourScreen.SkinCareDrag, TourScreen.CatalogScroll, TourScreen.BackgroundScroll, TourScreen.CheckOut };
+
+    /// <summary>The screen's part of a figure's name ("frame.lobby.ratio").</summary>
+    public static string FigureName(this TourScreen s) => s switch
+    {
+        TourScreen.Lobby => "lobby",
+        TourScreen.SkinCareDrag => "skincare_drag",
+        TourScreen.CatalogScroll => "catalog_scroll",
+        TourScreen.BackgroundScroll => "background_scroll",
+        _ => "checkout",
+    };
+}
+
 /// <summary>
 /// Walks the real main scene (booted by the caller) through the given screens and plays each one
 /// with a scripted pointer: the brush scrubbing the face, a finger dragging the catalog or the
