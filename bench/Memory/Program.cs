@@ -40,11 +40,17 @@ for (var i = 0; i < runs; i++)
     }
     Add("memory.peak_rss_mb", game["tour_peak_rss_mb"]);
     Add("memory.growth_per_doll_pct", GrowthPerDoll(Enumerable.Range(1, 5).Select(d => game[$"tour_after{d}_rss_mb"]).ToArray()));
-    Add("memory.bare_rss_mb", Run(Path.Combine(bareDir, "BareWindow.dll"), root, 60, "--rss")["rss_mb"]);
+    var bareRss = Run(Path.Combine(bareDir, "BareWindow.dll"), root, 60, "--rss")["rss_mb"];
+    Add("memory.bare_rss_mb", bareRss);
+    // Against the bare window run right after, so a change of the machine's state hits both.
+    Add("memory.lobby_ratio", game["tour_lobby_rss_mb"] / bareRss);
+    Add("memory.after3_ratio", game["tour_after3_rss_mb"] / bareRss);
 }
 
 foreach (var name in new[] { "memory.lobby_rss_mb", "memory.after1_rss_mb", "memory.after3_rss_mb", "memory.after5_rss_mb", "memory.peak_rss_mb", "memory.growth_per_doll_pct", "memory.bare_rss_mb" })
     Print(name, figures[name], name.EndsWith("_pct") ? "%" : "MB");
+foreach (var name in new[] { "memory.lobby_ratio", "memory.after3_ratio" })
+    Print(name, figures[name], "", "0.00");
 // Where it goes: the collector's heap (live and committed) and the textures the game holds (kept by the GL driver in process memory).
 foreach (var key in new[] { "lobby", "after1", "after3" })
     foreach (var part in new[] { "gc_heap_mb", "gc_committed_mb", "textures_mb" })
@@ -61,12 +67,13 @@ static double GrowthPerDoll(double[] rss)
     return sxy / sxx / my * 100;
 }
 
-static void Print(string name, List<double> xs, string unit)
+static void Print(string name, List<double> xs, string unit, string format = "0.0")
 {
     var s = xs.OrderBy(x => x).ToArray();
     var inv = CultureInfo.InvariantCulture;
-    Console.WriteLine($"{name}: {Quantile(s, 0.5).ToString("0.0", inv)} {unit}");
-    Console.WriteLine($"{name}.range: {(s[^1] - s[0]).ToString("0.0", inv)} {unit}");
+    var u = unit.Length > 0 ? " " + unit : "";
+    Console.WriteLine($"{name}: {Quantile(s, 0.5).ToString(format, inv)}{u}");
+    Console.WriteLine($"{name}.range: {(s[^1] - s[0]).ToString(format, inv)}{u}");
 }
 
 /// <summary>Runs one program to its end; answers the numbers it printed as "name: number" lines.</summary>
