@@ -12,7 +12,7 @@ using static BenchStats;
 
 var runs = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 3;
 var root = BenchBuild.FindRoot();
-var outDir = Path.Combine(Path.GetTempPath(), "petaldoll-memory-bench");
+var outDir = BenchBuild.WorkFolder("memory-bench");
 var gameDir = Path.Combine(outDir, "game");
 var bareDir = Path.Combine(outDir, "bare");
 BenchBuild.Publish(Path.Combine(root, "src", "Desktop", "PetalDoll.Desktop.csproj"), gameDir);

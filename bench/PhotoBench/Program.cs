@@ -16,7 +16,7 @@ foreach (var tool in new[] { "cjpeg", "djpeg", "xdotool" })
     if (Which(tool) == null) { Console.Error.WriteLine($"{tool} is missing (bench.sh installs it)"); return 2; }
 if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) { Console.Error.WriteLine("no X display (bench.sh runs this under Xvfb)"); return 2; }
 
-var work = Path.Combine(Path.GetTempPath(), "petaldoll-photo-bench");
+var work = BenchBuild.WorkFolder("photo-bench");
 if (Directory.Exists(work)) Directory.Delete(work, true);
 Directory.CreateDirectory(work);
 

@@ -10,7 +10,7 @@ internal static class BenchBuild
         foreach (var a in new[] { "publish", project, "-c", "Release", "-r", RuntimeId(), "--self-contained", "false",
                      "-p:PublishReadyToRun=true", "-o", output, "-nologo", "-v", "q",
                      // Own build folders: a runtime-specific restore must not disturb the tree's Debug builds.
-                     "--artifacts-path", Path.Combine(Path.GetTempPath(), "petaldoll-bench-artifacts") })
+                     "--artifacts-path", WorkFolder("bench-artifacts") })
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -21,6 +21,16 @@ internal static class BenchBuild
             Console.Error.WriteLine(stdout.Result + stderr.Result);
             throw new InvalidOperationException($"publishing {Path.GetFileName(project)} failed");
         }
+    }
+
+    /// <summary>
+    /// A temporary folder of this checkout's own: two checkouts benchmarked at once on one machine
+    /// must not publish over, or time, each other's build.
+    /// </summary>
+    public static string WorkFolder(string name)
+    {
+        var hash = System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(FindRoot()));
+        return Path.Combine(Path.GetTempPath(), $"petaldoll-{name}-{Convert.ToHexStringLower(hash)[..8]}");
     }
 
     public static string RuntimeId() => System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier;

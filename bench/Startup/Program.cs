@@ -14,7 +14,7 @@ using static BenchStats;
 
 var runs = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 11;
 var root = BenchBuild.FindRoot();
-var outDir = Path.Combine(Path.GetTempPath(), "petaldoll-startup-bench");
+var outDir = BenchBuild.WorkFolder("startup-bench");
 var gameDir = Path.Combine(outDir, "game");
 var bareDir = Path.Combine(outDir, "bare");
 
