@@ -108,6 +108,16 @@ public static class DataFile
         }
     }
 
+    /// <summary>
+    /// <see cref="KeepAside"/>, told as the note of the log line that reports the unreadable file:
+    /// "kept as &lt;name&gt;.unreadable" or "could not keep a copy: &lt;why&gt;".
+    /// </summary>
+    public static string KeepAsideForLog(string path)
+    {
+        var kept = KeepAside(path, out var problem);
+        return kept != null ? $"kept as {Path.GetFileName(kept)}" : $"could not keep a copy: {problem}";
+    }
+
     /// <summary>Whether <paramref name="path"/> is itself a symbolic link (whatever, if anything, it points at).</summary>
     public static bool IsSymbolicLink(string path)
     {

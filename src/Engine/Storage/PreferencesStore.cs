@@ -199,8 +199,7 @@ public sealed class PreferencesStore
         _values.Clear();
         StartedFromUnreadableFile = true;
         // The next save replaces the file; keep what was there so it can still be looked at or repaired.
-        var kept = DataFile.KeepAside(FilePath, out var keepProblem);
-        var keptNote = kept != null ? $"kept as {Path.GetFileName(kept)}" : $"could not keep a copy: {keepProblem}";
+        var keptNote = DataFile.KeepAsideForLog(FilePath);
         Debug.LogWarning($"preferences file {FilePath} is unreadable, using defaults ({keptNote}): {OneLine(problem)}");
     }
 

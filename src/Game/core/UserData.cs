@@ -200,8 +200,7 @@ public sealed class UserData : Singleton<UserData>
         }
         _listPlayData.Clear();
         // The first pick rewrites the file: what could not be read is kept beside it, never overwritten.
-        var kept = DataFile.KeepAside(_savePath, out var keepProblem);
-        var keptNote = kept != null ? $"kept as {Path.GetFileName(kept)}" : $"could not keep a copy: {keepProblem}";
+        var keptNote = DataFile.KeepAsideForLog(_savePath);
         Debug.LogWarning($"save file {_savePath} is unreadable, starting with no selections ({keptNote}): {problem}");
     }
 
