@@ -200,11 +200,9 @@ public sealed class PreferencesStore
         StartedFromUnreadableFile = true;
         // The next save replaces the file; keep what was there so it can still be looked at or repaired.
         var keptNote = DataFile.KeepAsideForLog(FilePath);
-        Debug.LogWarning($"preferences file {FilePath} is unreadable, using defaults ({keptNote}): {OneLine(problem)}");
+        Debug.LogWarning($"preferences file {FilePath} is unreadable, using defaults ({keptNote}): {DataFile.OneLine(problem)}");
     }
 
     /// <summary>Appended to the file name of the copy kept of an unreadable store.</summary>
     public const string UnreadableSuffix = DataFile.UnreadableSuffix;
-
-    private static string OneLine(string s) => s.Replace('\r', ' ').Replace('\n', ' ');
 }
