@@ -71,14 +71,14 @@ public static class DataFile
     public static string ReadAllText(string path, int maxBytes)
     {
         var bytes = ReadAllBytes(path, maxBytes);
-        var span = WithoutByteOrderMark(bytes);
-        try { return StrictUtf8.GetString(span); }
+        try { return StrictUtf8.GetString(WithoutByteOrderMark(bytes).Span); }
         catch (DecoderFallbackException) { throw new DataFileException("the file is not UTF-8 text"); }
     }
 
-    /// <summary>The bytes after a leading UTF-8 byte-order mark (editors on Windows write one).</summary>
-    public static ReadOnlySpan<byte> WithoutByteOrderMark(ReadOnlySpan<byte> bytes) =>
-        bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes[3..] : bytes;
+    /// <summary>The bytes after a leading UTF-8 byte-order mark (editors on Windows write one; the JSON
+    /// parser does not accept it). No copy: a slice of <paramref name="bytes"/>.</summary>
+    public static ReadOnlyMemory<byte> WithoutByteOrderMark(ReadOnlyMemory<byte> bytes) =>
+        bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes[3..] : bytes;
 
     private static DataFileException TooLarge(int maxBytes) =>
         new($"the file is larger than the {maxBytes:N0} bytes it may hold");

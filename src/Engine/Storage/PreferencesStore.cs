@@ -179,7 +179,7 @@ public sealed class PreferencesStore
         try
         {
             var bytes = DataFile.ReadAllBytes(FilePath, MaxFileBytes);
-            using var doc = JsonDocument.Parse(DataFile.WithoutByteOrderMark(bytes).ToArray());
+            using var doc = JsonDocument.Parse(DataFile.WithoutByteOrderMark(bytes));
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("not a JSON object");
             var read = new Dictionary<string, int>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
