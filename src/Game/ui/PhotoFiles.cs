@@ -11,18 +11,22 @@ public static class PhotoFiles
     public const long LOW_STORAGE_MEGABYTES = 50;
     public const string LOW_STORAGE_QUESTION = "Insufficient storage available!\n Retry?";
 
+    private const string NAME_PREFIX = "CameraCapture_";
+    private const string NAME_SUFFIX = ".jpg";
+
     public static string FolderPath => AppPaths.PersistentDataPath + "/" + UserData.CAPTURE_FOLDER;
 
     public static string PathOf(int number) => FolderPath + "/" + FileName(number);
 
     /// <summary>"CameraCapture_{n}.jpg", the number in plain decimal.</summary>
     public static string FileName(int number) =>
-        "CameraCapture_" + number.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".jpg";
+        NAME_PREFIX + number.ToString(System.Globalization.CultureInfo.InvariantCulture) + NAME_SUFFIX;
 
     /// <summary>Whether <paramref name="name"/> has the shape of a photo's file name ("CameraCapture_{n}.jpg").</summary>
     public static bool IsPhotoFileName(string name) =>
-        name.StartsWith("CameraCapture_", StringComparison.Ordinal) && name.EndsWith(".jpg", StringComparison.Ordinal)
-        && name.Length > "CameraCapture_.jpg".Length && name.AsSpan("CameraCapture_".Length, name.Length - "CameraCapture_.jpg".Length).IndexOfAnyExceptInRange('0', '9') < 0;
+        name.StartsWith(NAME_PREFIX, StringComparison.Ordinal) && name.EndsWith(NAME_SUFFIX, StringComparison.Ordinal)
+        && name.Length > NAME_PREFIX.Length + NAME_SUFFIX.Length
+        && name.AsSpan(NAME_PREFIX.Length, name.Length - NAME_PREFIX.Length - NAME_SUFFIX.Length).IndexOfAnyExceptInRange('0', '9') < 0;
 
     /// <summary>Asks the device for free space and writes the answer to the log.</summary>
     public static long QueryFreeStorage()
@@ -34,8 +38,6 @@ public static class PhotoFiles
 
     public static bool IsLowStorage(long freeMegabytes) => freeMegabytes <= LOW_STORAGE_MEGABYTES;
 
-    private const string NAME_PREFIX = "CameraCapture_";
-    private const string NAME_SUFFIX = ".jpg";
     /// <summary>The album reads at most this many names from the folder, so a folder flooded with files cannot freeze it.</summary>
     public const int MAX_LISTED_FILES = 100_000;
 
