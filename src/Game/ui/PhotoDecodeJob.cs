@@ -29,7 +29,7 @@ public sealed class PhotoDecodeJob
     internal static (DecodeResult Result, string ReadError) Read(string path, int maxWidth, int maxHeight)
     {
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        try { bytes = DataFile.ReadAllBytes(path, PhotoFiles.MAX_FILE_BYTES); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (default, e.Message); }
         return (PhotoCodec.Decode(bytes, maxWidth, maxHeight), null);
     }

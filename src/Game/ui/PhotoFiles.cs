@@ -9,6 +9,8 @@ public static class PhotoFiles
     public const int PHOTO_HEIGHT = 980;
     /// <summary>At or below this many free megabytes nothing is written without asking first.</summary>
     public const long LOW_STORAGE_MEGABYTES = 50;
+    /// <summary>Largest photo file read; our own are ~50 KB, and a bigger one (or a link to an endless device) is not read into memory.</summary>
+    public const int MAX_FILE_BYTES = 64 * 1024 * 1024;
     public const string LOW_STORAGE_QUESTION = "Insufficient storage available!\n Retry?";
 
     private const string NAME_PREFIX = "CameraCapture_";
