@@ -35,8 +35,7 @@ internal class AuthoredReader
     /// <summary>Parses a whole file; a syntax error becomes "file: line N: problem".</summary>
     public static JsonDocument Parse(byte[] bytes, string file)
     {
-        // Editors on some systems save a byte-order mark; the parser does not accept one.
-        var json = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? bytes.AsMemory(3) : bytes.AsMemory();
+        var json = DataFile.WithoutByteOrderMark(bytes);
         try { return JsonDocument.Parse(json, ParseOptions); }
         catch (JsonException e)
         {

@@ -13,7 +13,7 @@ public sealed class TextAsset
     public string AssetPath { get; }
     public byte[] Bytes { get; }
     /// <summary>The content decoded as UTF-8 (a byte-order mark is dropped).</summary>
-    public string Text => _text ??= new UTF8Encoding(false).GetString(StripBom(Bytes));
+    public string Text => _text ??= new UTF8Encoding(false).GetString(DataFile.WithoutByteOrderMark(Bytes).Span);
 
     public TextAsset(string assetPath, byte[] bytes)
     {
@@ -21,9 +21,6 @@ public sealed class TextAsset
         Name = assetPath == null ? null : assetPath[(assetPath.LastIndexOf('/') + 1)..];
         Bytes = bytes ?? Array.Empty<byte>();
     }
-
-    private static ReadOnlySpan<byte> StripBom(byte[] b) =>
-        b.Length >= 3 && b[0] == 0xEF && b[1] == 0xBB && b[2] == 0xBF ? b.AsSpan(3) : b;
 
     public override string ToString() => AssetPath ?? "text";
 }

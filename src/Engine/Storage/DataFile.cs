@@ -71,14 +71,14 @@ public static class DataFile
     public static string ReadAllText(string path, int maxBytes)
     {
         var bytes = ReadAllBytes(path, maxBytes);
-        var span = WithoutByteOrderMark(bytes);
-        try { return StrictUtf8.GetString(span); }
+        try { return StrictUtf8.GetString(WithoutByteOrderMark(bytes).Span); }
         catch (DecoderFallbackException) { throw new DataFileException("the file is not UTF-8 text"); }
     }
 
-    /// <summary>The bytes after a leading UTF-8 byte-order mark (editors on Windows write one).</summary>
-    public static ReadOnlySpan<byte> WithoutByteOrderMark(ReadOnlySpan<byte> bytes) =>
-        bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes[3..] : bytes;
+    /// <summary>The bytes after a leading UTF-8 byte-order mark (editors on Windows write one; the JSON
+    /// parser does not accept it). No copy: a slice of <paramref name="bytes"/>.</summary>
+    public static ReadOnlyMemory<byte> WithoutByteOrderMark(ReadOnlyMemory<byte> bytes) =>
+        bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes[3..] : bytes;
 
     private static DataFileException TooLarge(int maxBytes) =>
         new($"the file is larger than the {maxBytes:N0} bytes it may hold");
@@ -106,6 +106,16 @@ public static class DataFile
             problem = OneLine(e.Message);
             return null;
         }
+    }
+
+    /// <summary>
+    /// <see cref="KeepAside"/>, told as the note of the log line that reports the unreadable file:
+    /// "kept as &lt;name&gt;.unreadable" or "could not keep a copy: &lt;why&gt;".
+    /// </summary>
+    public static string KeepAsideForLog(string path)
+    {
+        var kept = KeepAside(path, out var problem);
+        return kept != null ? $"kept as {Path.GetFileName(kept)}" : $"could not keep a copy: {problem}";
     }
 
     /// <summary>Whether <paramref name="path"/> is itself a symbolic link (whatever, if anything, it points at).</summary>

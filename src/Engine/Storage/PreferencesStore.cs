@@ -173,42 +173,36 @@ public sealed class PreferencesStore
 
     private void Load()
     {
-        string problem = null;
-        if (Directory.Exists(FilePath)) problem = "a folder stands where the file belongs";
-        else if (!File.Exists(FilePath)) return;
-        else
+        // A folder in the file's place is no fresh start: the read below names it as unreadable.
+        if (!File.Exists(FilePath) && !Directory.Exists(FilePath)) return;
+        string problem;
+        try
         {
-            try
+            var bytes = DataFile.ReadAllBytes(FilePath, MaxFileBytes);
+            using var doc = JsonDocument.Parse(DataFile.WithoutByteOrderMark(bytes));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("not a JSON object");
+            var read = new Dictionary<string, int>(StringComparer.Ordinal);
+            foreach (var p in doc.RootElement.EnumerateObject())
             {
-                var bytes = DataFile.ReadAllBytes(FilePath, MaxFileBytes);
-                using var doc = JsonDocument.Parse(DataFile.WithoutByteOrderMark(bytes).ToArray());
-                if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("not a JSON object");
-                var read = new Dictionary<string, int>(StringComparer.Ordinal);
-                foreach (var p in doc.RootElement.EnumerateObject())
-                {
-                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
-                        throw new FormatException($"'{p.Name}' is not an integer");
-                    read[p.Name] = v;
-                }
-                foreach (var kv in read) _values[kv.Key] = kv.Value;
-                return;
+                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
+                    throw new FormatException($"'{p.Name}' is not an integer");
+                read[p.Name] = v;
             }
-            catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
-            {
-                problem = e.Message;
-            }
+            foreach (var kv in read) _values[kv.Key] = kv.Value;
+            return;
+        }
+        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
         }
         // Half a store is worse than none (a tutorial flag without its progress); start clean.
         _values.Clear();
         StartedFromUnreadableFile = true;
         // The next save replaces the file; keep what was there so it can still be looked at or repaired.
-        var kept = DataFile.KeepAside(FilePath, out var keepProblem);
-        var keptNote = kept != null ? $"kept as {Path.GetFileName(kept)}" : $"could not keep a copy: {keepProblem}";
-        Debug.LogWarning($"preferences file {FilePath} is unreadable, using defaults ({keptNote}): {OneLine(problem)}");
+        var keptNote = DataFile.KeepAsideForLog(FilePath);
+        Debug.LogWarning($"preferences file {FilePath} is unreadable, using defaults ({keptNote}): {DataFile.OneLine(problem)}");
     }
 
     /// <summary>Appended to the file name of the copy kept of an unreadable store.</summary>
     public const string UnreadableSuffix = DataFile.UnreadableSuffix;
-
-    private static string OneLine(string s) => s.Replace('\r', ' ').Replace('\n', ' ');
 }

@@ -86,9 +86,10 @@ public sealed class Canvas : Component, IOverlayDrawable, ISortedDrawable
     protected internal override void OnEnable()
     {
         World.Ui.Add(this);
-        Refresh();
+        var parent = Parent;
+        Refresh(parent);
         // Placed at once, so code that reads positions right after building a screen sees them.
-        if (IsRootCanvas) DriveRoot();
+        if (parent == null) DriveAsRoot();
     }
 
     protected internal override void OnDisable()
@@ -134,13 +135,10 @@ public sealed class Canvas : Component, IOverlayDrawable, ISortedDrawable
     private RenderMode OwnMode =>
         _renderMode == RenderMode.ScreenSpaceCamera && _worldCamera == null ? RenderMode.ScreenSpaceOverlay : _renderMode;
 
-    /// <summary>Places and sizes a root screen canvas over its screen; authored world canvases are left alone.</summary>
-    internal void DriveRoot()
-    {
-        if (IsRootCanvas) DriveAsRoot();
-    }
-
-    /// <summary><see cref="DriveRoot"/> for a caller that has found this canvas to be a root.</summary>
+    /// <summary>
+    /// Places and sizes a root screen canvas over its screen; authored world canvases are left alone.
+    /// The caller has found this canvas to be a root (its <see cref="Parent"/> is null).
+    /// </summary>
     internal void DriveAsRoot()
     {
         if (Transform is not RectTransform rt) return;

@@ -60,7 +60,9 @@ public sealed class Text : Graphic
         _laidText = null;
     }
 
-    private float LineHeight(ITextMeasurer m) => m.Measure("Ag", _fontSize).Y * LineSpacing;
+    private float LineHeight(ITextMeasurer m) => GlyphHeight(m) * LineSpacing;
+
+    private float GlyphHeight(ITextMeasurer m) => m.Measure("Ag", _fontSize).Y;
 
     /// <summary>Width of the longest line and height of all lines when nothing wraps.</summary>
     public override Vector2 PreferredSize
@@ -107,7 +109,7 @@ public sealed class Text : Graphic
         }
         _lineWidths.Clear();
         foreach (var line in _lines) _lineWidths.Add(line.Length == 0 ? 0f : m.Measure(line, _fontSize).X);
-        _laidLineHeight = m.Measure("Ag", _fontSize).Y;
+        _laidLineHeight = GlyphHeight(m);
     }
 
     // Paragraphs by hand rather than by Split: a one-line label (a score counting up) is laid out

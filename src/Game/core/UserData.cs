@@ -182,29 +182,25 @@ public sealed class UserData : Singleton<UserData>
 
     private void Load()
     {
-        string problem = null;
-        if (Directory.Exists(_savePath)) problem = "a folder stands where the file belongs";
-        else if (!File.Exists(_savePath))
+        // A folder in the file's place is refused by the read, not taken for a missing file.
+        if (!File.Exists(_savePath) && !Directory.Exists(_savePath))
         {
             Save();
             return;
         }
-        else
+        string problem;
+        try
         {
-            try
-            {
-                _listPlayData.AddRange(Parse(DataFile.ReadAllText(_savePath, MAX_SAVE_BYTES)));
-                return;
-            }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
-            {
-                problem = DataFile.OneLine(e.Message);
-            }
+            _listPlayData.AddRange(Parse(DataFile.ReadAllText(_savePath, MAX_SAVE_BYTES)));
+            return;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            problem = DataFile.OneLine(e.Message);
         }
         _listPlayData.Clear();
         // The first pick rewrites the file: what could not be read is kept beside it, never overwritten.
-        var kept = DataFile.KeepAside(_savePath, out var keepProblem);
-        var keptNote = kept != null ? $"kept as {Path.GetFileName(kept)}" : $"could not keep a copy: {keepProblem}";
+        var keptNote = DataFile.KeepAsideForLog(_savePath);
         Debug.LogWarning($"save file {_savePath} is unreadable, starting with no selections ({keptNote}): {problem}");
     }
 

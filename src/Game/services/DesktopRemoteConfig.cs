@@ -40,8 +40,8 @@ public sealed class DesktopRemoteConfig : IRemoteConfigBackend
         string problem = null;
         try
         {
-            if (Directory.Exists(_path)) problem = "a folder stands where the file belongs";
-            else if (!File.Exists(_path)) values = new();
+            // A folder in the file's place is refused by the read, not taken for a missing file.
+            if (!File.Exists(_path) && !Directory.Exists(_path)) values = new();
             else if (!TryParse(DataFile.ReadAllText(_path, MaxFileBytes), out values, out problem)) values = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -257,16 +257,10 @@ public sealed class AlbumPopup : Popup
     {
         if (number < 0) return null;
         var path = PhotoFiles.PathOf(number);
-        try
-        {
-            var result = PhotoCodec.Decode(File.ReadAllBytes(path), int.MaxValue, int.MaxValue);
-            if (result.Outcome == DecodeOutcome.Decoded) return result.Picture;
-            Debug.LogWarning($"photo {path} cannot be copied to the gallery ({result.Outcome})");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning($"photo {path} could not be read: {e.Message}");
-        }
+        var (result, readError) = PhotoDecodeJob.Read(path, int.MaxValue, int.MaxValue);
+        if (readError != null) Debug.LogWarning($"photo {path} could not be read: {readError}");
+        else if (result.Outcome == DecodeOutcome.Decoded) return result.Picture;
+        else Debug.LogWarning($"photo {path} cannot be copied to the gallery ({result.Outcome})");
         return null;
     }
 

@@ -20,15 +20,16 @@ public sealed class PhotoDecodeJob
         Number = number;
         Path = PhotoFiles.PathOf(number);
         var path = Path;
-        _task = Task.Run(() => Run(path, maxWidth, maxHeight));
+        _task = Task.Run(() => Read(path, maxWidth, maxHeight));
     }
 
     public static PhotoDecodeJob Start(int number, int maxWidth, int maxHeight) => new(number, maxWidth, maxHeight);
 
-    private static (DecodeResult, string) Run(string path, int maxWidth, int maxHeight)
+    /// <summary>Reads and decodes the file at <paramref name="path"/> (any thread); the read error instead when it cannot be read.</summary>
+    internal static (DecodeResult Result, string ReadError) Read(string path, int maxWidth, int maxHeight)
     {
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        try { bytes = DataFile.ReadAllBytes(path, PhotoFiles.MAX_FILE_BYTES); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (default, e.Message); }
         return (PhotoCodec.Decode(bytes, maxWidth, maxHeight), null);
     }

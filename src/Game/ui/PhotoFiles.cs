@@ -9,7 +9,12 @@ public static class PhotoFiles
     public const int PHOTO_HEIGHT = 980;
     /// <summary>At or below this many free megabytes nothing is written without asking first.</summary>
     public const long LOW_STORAGE_MEGABYTES = 50;
+    /// <summary>Largest photo file read; our own are ~50 KB, and a bigger one (or a link to an endless device) is not read into memory.</summary>
+    public const int MAX_FILE_BYTES = 64 * 1024 * 1024;
     public const string LOW_STORAGE_QUESTION = "Insufficient storage available!\n Retry?";
+
+    private const string NAME_PREFIX = "CameraCapture_";
+    private const string NAME_SUFFIX = ".jpg";
 
     public static string FolderPath => AppPaths.PersistentDataPath + "/" + UserData.CAPTURE_FOLDER;
 
@@ -17,12 +22,13 @@ public static class PhotoFiles
 
     /// <summary>"CameraCapture_{n}.jpg", the number in plain decimal.</summary>
     public static string FileName(int number) =>
-        "CameraCapture_" + number.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".jpg";
+        NAME_PREFIX + number.ToString(System.Globalization.CultureInfo.InvariantCulture) + NAME_SUFFIX;
 
     /// <summary>Whether <paramref name="name"/> has the shape of a photo's file name ("CameraCapture_{n}.jpg").</summary>
     public static bool IsPhotoFileName(string name) =>
-        name.StartsWith("CameraCapture_", StringComparison.Ordinal) && name.EndsWith(".jpg", StringComparison.Ordinal)
-        && name.Length > "CameraCapture_.jpg".Length && name.AsSpan("CameraCapture_".Length, name.Length - "CameraCapture_.jpg".Length).IndexOfAnyExceptInRange('0', '9') < 0;
+        name.StartsWith(NAME_PREFIX, StringComparison.Ordinal) && name.EndsWith(NAME_SUFFIX, StringComparison.Ordinal)
+        && name.Length > NAME_PREFIX.Length + NAME_SUFFIX.Length
+        && name.AsSpan(NAME_PREFIX.Length, name.Length - NAME_PREFIX.Length - NAME_SUFFIX.Length).IndexOfAnyExceptInRange('0', '9') < 0;
 
     /// <summary>Asks the device for free space and writes the answer to the log.</summary>
     public static long QueryFreeStorage()
@@ -34,8 +40,6 @@ public static class PhotoFiles
 
     public static bool IsLowStorage(long freeMegabytes) => freeMegabytes <= LOW_STORAGE_MEGABYTES;
 
-    private const string NAME_PREFIX = "CameraCapture_";
-    private const string NAME_SUFFIX = ".jpg";
     /// <summary>The album reads at most this many names from the folder, so a folder flooded with files cannot freeze it.</summary>
     public const int MAX_LISTED_FILES = 100_000;
 

@@ -1,4 +1,5 @@
 using PetalDoll.Engine;
+using PetalDoll.Game.Tests.Core;
 using static PetalDoll.Game.Configs;
 
 namespace PetalDoll.Game.Tests.Flow;
@@ -137,18 +138,7 @@ public sealed class MakeoverSoak
     }
 
     /// <summary>Lets time pass; an advert on screen is waited out and closed, as a player would.</summary>
-    private void Settle(float seconds)
-    {
-        for (var t = 0f; t < seconds; t += HeadlessRun.DefaultDelta)
-        {
-            _run.Step();
-            var card = _run.World.FindActive<HouseAdCard>();
-            if (card is not { IsShowing: true }) continue;
-            _run.StepSeconds(HouseAdCard.INTERSTITIAL_CLOSE_SECONDS + 0.1f);
-            card.OnClickClose();
-            _run.StepSeconds(HouseAdCard.FADE_SECONDS + 0.1f);
-        }
-    }
+    private void Settle(float seconds) => _run.SettleClosingAdverts(seconds);
 
     /// <summary>Closes adverts and popups the monkey left open (Back, as the player would) and lets the screen come to rest.</summary>
     private void Tidy()

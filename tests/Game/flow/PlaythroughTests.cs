@@ -21,18 +21,7 @@ public sealed class PlaythroughTests : IDisposable
     private static GamePlay Play => GamePlay.Instance;
 
     /// <summary>Lets time pass; an advert that comes up is waited out and closed, as a player would.</summary>
-    private void Settle(float seconds)
-    {
-        for (var t = 0f; t < seconds; t += HeadlessRun.DefaultDelta)
-        {
-            _scene.Run.Step();
-            var card = _scene.Run.World.FindActive<HouseAdCard>();
-            if (card is not { IsShowing: true }) continue;
-            _scene.Run.StepSeconds(HouseAdCard.INTERSTITIAL_CLOSE_SECONDS + 0.1f);
-            card.OnClickClose();
-            _scene.Run.StepSeconds(HouseAdCard.FADE_SECONDS + 0.1f);
-        }
-    }
+    private void Settle(float seconds) => _scene.Run.SettleClosingAdverts(seconds);
 
     private void Tap(Component target)
     {

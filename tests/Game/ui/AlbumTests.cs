@@ -204,6 +204,22 @@ public sealed class AlbumTests : IDisposable
     }
 
     [Fact]
+    public void A_photo_file_past_the_size_cap_is_not_read_and_is_kept_while_the_others_show()
+    {
+        _shell = new UiShellRun((Configs.TOTAL_SCREEN_SHOT, 3));
+        using var log = Debug.Capture();
+        WritePhoto(0);
+        // Sparse: the disk holds almost nothing, the length says more than the cap.
+        using (var f = File.Create(PhotoPath(1))) f.SetLength(PhotoFiles.MAX_FILE_BYTES + 1L);
+        WritePhoto(2);
+        _shell.Ui.ShowAlbumPopup();
+        Loaded();
+        Assert.Equal(new[] { "CameraCapture_0.jpg", "CameraCapture_2.jpg" }, ShownNames());
+        Assert.Single(log.Messages, m => m.Contains("CameraCapture_1.jpg could not be read"));
+        Assert.Equal(PhotoFiles.MAX_FILE_BYTES + 1L, new FileInfo(PhotoPath(1)).Length);
+    }
+
+    [Fact]
     public void An_absurdly_large_photo_is_refused_with_one_line_and_kept_while_the_others_show()
     {
         _shell = new UiShellRun((Configs.TOTAL_SCREEN_SHOT, 3));
