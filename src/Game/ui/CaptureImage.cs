@@ -154,8 +154,11 @@ public sealed class CaptureImage : StepData
             yield return Wait.Until(() => save.IsCompleted);
         }
         else Debug.LogError($"the photo counter {UserData.TotalScreenShot} has no number left; the photo is not saved");
-        var saved = save != null && save.Result == null;
-        if (save?.Result is { } error) Debug.LogError($"could not save photo {PhotoFiles.PathOf(number.Value)}: {error}");
+        // A fault the writer does not expect (out of memory, the codec) is a failed save like any other.
+        var error = save == null ? null
+            : save.IsCompletedSuccessfully ? save.Result : save.Exception?.GetBaseException().Message ?? "cancelled";
+        var saved = save != null && error == null;
+        if (error != null) Debug.LogError($"could not save photo {PhotoFiles.PathOf(number.Value)}: {error}");
         if (saved) UserData.TotalScreenShot = number.Value + 1;
         IsSaving = false;
         _photoPending = false;
