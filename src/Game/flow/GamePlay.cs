@@ -308,10 +308,10 @@ public class GamePlay : Singleton<GamePlay>, IStepHost, IDollHost
         catalog.InitCatalog(_currentDollData.GetListItem(slot), slot, DiscardCount(slot));
     }
 
-    /// <summary>Leading items of a slot's list the catalog does not offer: the default item, and for the lip also the clean face.</summary>
     /// <summary>The grime picture of doll <paramref name="doll"/>: every doll comes dirty in her own way.</summary>
     public static string DirtPath(int doll) => "Sprites/Overlays/dirt_" + doll;
 
+    /// <summary>Leading items of a slot's list the catalog does not offer: the default item, and for the lip also the clean face.</summary>
     public static int DiscardCount(WEARABLE_SLOT slot) => slot switch
     {
         WEARABLE_SLOT.EYES or WEARABLE_SLOT.HAIR or WEARABLE_SLOT.BODY_UPPER or WEARABLE_SLOT.BODY_LOWER or WEARABLE_SLOT.SHOE => 1,

@@ -143,6 +143,35 @@ public sealed class GamePlayTests : IDisposable
         Assert.True(Shown("Next"));
     }
 
+    // Item 0 is what the doll wears by default (for the eyes and lip her sad face); the lip's item 1,
+    // her clean face, is not offered either. Each row opens the slot's own step through the controller.
+    [Theory]
+    [InlineData(WEARABLE_SLOT.CHEEK, 0)]
+    [InlineData(WEARABLE_SLOT.EYES, 1)]
+    [InlineData(WEARABLE_SLOT.EYE_BROW, 0)]
+    [InlineData(WEARABLE_SLOT.LIP, 2)]
+    [InlineData(WEARABLE_SLOT.HAIR, 1)]
+    [InlineData(WEARABLE_SLOT.BODY_UPPER, 1)]
+    [InlineData(WEARABLE_SLOT.BODY_LOWER, 1)]
+    [InlineData(WEARABLE_SLOT.LEG, 0)]
+    [InlineData(WEARABLE_SLOT.SHOE, 1)]
+    [InlineData(WEARABLE_SLOT.HEAD_FACE, 0)]
+    [InlineData(WEARABLE_SLOT.EARS, 0)]
+    [InlineData(WEARABLE_SLOT.NECK, 0)]
+    [InlineData(WEARABLE_SLOT.FACIAL, 0)]
+    [InlineData(WEARABLE_SLOT.HAND, 0)]
+    public void Each_slot_s_catalog_leaves_out_its_leading_items(WEARABLE_SLOT slot, int leftOut)
+    {
+        UserData.CurrentStep = UserData.LatestStep = Enumerable.Range(0, _sequence.TotalStep)
+            .First(i => _sequence.GetStep(i).Root.GetComponent<SelectItem>()?.Type == slot);
+        Open(0);
+
+        Assert.Equal(slot, StepSlot);
+        var list = Play.CurrentDollData.GetListItem(slot);
+        Assert.True(list.Count > leftOut + 1, $"doll 0 offers too few {slot} items to tell");
+        Assert.Equal(list.Skip(leftOut), Catalog.Instance.Items.Where(c => c.GameObject.ActiveSelf).Select(c => c.Data));
+    }
+
     [Fact]
     public void A_new_category_is_announced_once_going_forward_and_never_going_back()
     {
