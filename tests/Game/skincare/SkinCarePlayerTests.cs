@@ -116,6 +116,30 @@ public sealed class SkinCarePlayerTests : IDisposable
     private static Transform ToolOf(StepData step) =>
         step.GameObject.GetComponentsInChildren<Collider2D>(includeInactive: true).First(c => c.GameObject.CompareTag(FocusPoint.TOOL_TAG)).Transform;
 
+    // Each frame a tool covers its step's speed times the frame's time of the way left to the finger.
+    [Theory]
+    [InlineData("AcnePicker", "Picker", 7.5f)]
+    [InlineData("FaceCleaner", "Brush", 10f)]
+    [InlineData("FaceShave", "Razor", 10f)]
+    [InlineData("FaceCream", "Tube", 7.5f)]
+    [InlineData("SwellingReduction", "Qtip", 7.5f)]
+    [InlineData("Perfume", "Bottle", 7.5f)]
+    [InlineData("FacialGelPaint", "Brush", 15f)]
+    [InlineData("NosePaint", "Brush", 15f)]
+    public void Each_tool_closes_its_step_s_share_of_the_way_to_the_finger_each_frame(string name, string tool, float speed)
+    {
+        var t = Open(name).Transform.Find(tool);
+        var at = ScreenOf(new Vector3(-2f, 1.5f, 0));
+        Run.Press(at.X, at.Y);
+        var finger = Camera.Main.ScreenToWorldPoint(new Vector3(at, 0));
+        var target = new Vector3(finger.X, finger.Y, 0) - PetalDoll.Game.SkinCare.TipOffset(t);
+        var from = t.Position;
+
+        Run.Step();
+
+        Assert.Equal(speed * HeadlessRun.DefaultDelta, Vector3.Distance(from, t.Position) / Vector3.Distance(from, target), 3);
+    }
+
     [Theory]
     [MemberData(nameof(ToolSteps))]
     public void A_press_on_a_corner_button_never_moves_the_tool_and_the_cursor_hides_only_while_a_tool_is_dragged(string name, string tool)
