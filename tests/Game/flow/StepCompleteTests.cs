@@ -114,7 +114,7 @@ public sealed class StepCompleteTests : IDisposable
         Assert.Same(screen, Play.CurrentStep);
 
         _scene.Run.StepSeconds(0.5f);
-        Assert.Equal(StepComplete.BUTTON_END_Y, button.AnchoredPosition.Y, 1);
+        Assert.Equal(-445f, button.AnchoredPosition.Y, 1);
         Assert.True(button.GameObject.GetComponent<Button>().Interactable);
 
         UiShellRun.Set(AdsManager.Instance, "_isSkipedFirstInter", true);

@@ -81,7 +81,8 @@ public sealed class AcnePickerTests : IDisposable
     public void Dispose() => _scene.Dispose();
 
     private HeadlessRun Run => _scene.Run;
-    private static Vector3 ParkedUnder(GameObject spot) => spot.Transform.Position - new Vector3(0, AcnePicker.PARK_OFFSET, 0);
+    // The picker parks 1.2 below a spot it picks, where its tip lies on the spot.
+    private static Vector3 ParkedUnder(GameObject spot) => spot.Transform.Position - new Vector3(0, 1.2f, 0);
     private FocusPoint Point(int i) => _spots[i].GetComponentInChildren<FocusPoint>();
 
     /// <summary>Drags the finger onto <paramref name="spot"/> (the picker's tip goes where the finger is) and holds until it reacts.</summary>
@@ -163,7 +164,7 @@ public sealed class AcnePickerTests : IDisposable
         var resumed = _picker.Position;
         Run.Step();
         // The first following frame closes 7.5/60 of the gap from the parked position to where the tip meets the finger.
-        var expected = resumed + (new Vector3(3.5f, -AcnePicker.PARK_OFFSET, 0) - resumed) * (AcnePicker.SPEED / 60f);
+        var expected = resumed + (new Vector3(3.5f, -1.2f, 0) - resumed) * (7.5f / 60f);
         Assert.True(Vector3.Distance(expected, _picker.Position) < 2e-3f, $"{_picker.Position} vs {expected}");
     }
 

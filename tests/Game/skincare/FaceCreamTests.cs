@@ -33,7 +33,7 @@ public sealed class FaceCreamTests : IDisposable
     }
 
     private HeadlessRun Run => _scene.Run;
-    private Vector3 ParkedAt(int i) => _dabs[i].Position - new Vector3(0, FaceCream.PARK_OFFSET, 0);
+    private Vector3 ParkedAt(int i) => _dabs[i].Position - new Vector3(0, 1.2f, 0);
 
     [Fact]
     public void Steering_the_tube_onto_every_mark_leaves_a_dab_on_each_and_reports_once()
@@ -41,7 +41,7 @@ public sealed class FaceCreamTests : IDisposable
         for (var i = 0; i < _dabs.Length; i++)
         {
             if (!_points[i].IsActive) continue;
-            var at = SkinCareScene.Screen(ParkedAt(i) + new Vector3(0, FaceCream.PARK_OFFSET, 0));
+            var at = SkinCareScene.Screen(_dabs[i].Position);
             Run.Press(at.X, at.Y);
             for (var frame = 0; frame < 400 && _points[i].IsActive; frame++) Run.Step();
             Assert.False(_points[i].IsActive, $"the tube never reached dab {i}");
@@ -52,7 +52,7 @@ public sealed class FaceCreamTests : IDisposable
         }
 
         Assert.Equal(5, _step.Count);
-        Assert.All(_dabs, d => Assert.Equal(new Vector3(FaceCream.DAB_SCALE), d.LocalScale));
+        Assert.All(_dabs, d => Assert.Equal(new Vector3(0.7f), d.LocalScale));
         Assert.All(_dabs, d => Assert.True(d.GameObject.ActiveSelf));
         Assert.Equal(5, _sound.PlayedCount(SOUND_INDEX.SQUEEZE_SCREAM));
         Assert.Empty(_scene.Device.Vibrations);
@@ -80,9 +80,9 @@ public sealed class FaceCreamTests : IDisposable
         Assert.False(_step.EnableTouch);
 
         Run.StepSeconds(0.5f);
-        Assert.InRange(_dabs[2].LocalScale.X, 0.1f, FaceCream.DAB_SCALE - 0.01f);
+        Assert.InRange(_dabs[2].LocalScale.X, 0.1f, 0.69f);
         Run.StepSeconds(0.55f);
-        Assert.Equal(FaceCream.DAB_SCALE, _dabs[2].LocalScale.X);
+        Assert.Equal(0.7f, _dabs[2].LocalScale.X);
         Assert.True(_step.EnableTouch);
         Assert.Equal(1, _step.Count);
         // Parked with its nozzle on the dab.

@@ -127,14 +127,14 @@ public sealed class FaceShaveTests : IDisposable
         Run.Press(down.X, down.Y);
         Assert.Equal(0f, _pile.LocalScale.X);
         Run.Step(10);
-        Assert.Equal(10 * FaceShave.PILE_GROWTH, _pile.LocalScale.X, 4);
+        Assert.Equal(10 * 0.005f, _pile.LocalScale.X, 4);
         Assert.Equal(nameof(SOUND_INDEX.SHAVE), sound.StepClip);
 
         // Back up: no cut, but the sound already going goes on until the finger lifts.
         var up = Screen(new Vector3(0.3f, 5.2f, 0));
         Run.DragTo(up.X, up.Y, 3);
         Assert.False(_blade.ActiveSelf);
-        Assert.Equal(10 * FaceShave.PILE_GROWTH, _pile.LocalScale.X, 4);
+        Assert.Equal(10 * 0.005f, _pile.LocalScale.X, 4);
         Assert.True(sound.Sfx.IsPlaying);
         Run.Release();
         Assert.False(sound.Sfx.IsPlaying);

@@ -41,6 +41,7 @@ public sealed class NoseFlipTests : IDisposable
 
     [Theory]
     [InlineData(1.0f, 2.5f, true)]
+    [InlineData(0.96f, 2.5f, true)] // just past 70 %
     [InlineData(0.9f, -2f, false)]
     public void A_release_past_seventy_percent_slides_off_the_end_and_completes_otherwise_back(float releaseAt, float restsAt, bool completes)
     {

@@ -30,7 +30,7 @@ public sealed class SwellingReductionTests : IDisposable
     }
 
     private HeadlessRun Run => _scene.Run;
-    private Vector3 ParkedAt(int i) => _spots[i].Position - new Vector3(0, SwellingReduction.PARK_OFFSET, 0);
+    private Vector3 ParkedAt(int i) => _spots[i].Position - new Vector3(0, 0.75f, 0);
     private FocusPoint Point(int i) => _spots[i].GetComponentInChildren<FocusPoint>();
 
     private void Touch(int i)
@@ -46,7 +46,7 @@ public sealed class SwellingReductionTests : IDisposable
         for (var i = 0; i < _spots.Length; i++)
         {
             if (!Point(i).IsActive) continue;
-            var at = SkinCareScene.Screen(ParkedAt(i) + new Vector3(0, SwellingReduction.PARK_OFFSET, 0));
+            var at = SkinCareScene.Screen(_spots[i].Position);
             Run.Press(at.X, at.Y);
             for (var frame = 0; frame < 400 && Point(i).IsActive; frame++) Run.Step();
             Assert.False(Point(i).IsActive, $"the swab never reached swelling {i}");
