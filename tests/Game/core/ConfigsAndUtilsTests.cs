@@ -9,9 +9,18 @@ public class ConfigsAndUtilsTests
     [Theory]
     [InlineData(WEARABLE_SLOT.CHEEK, 34)]
     [InlineData(WEARABLE_SLOT.EYES, 36)]
+    [InlineData(WEARABLE_SLOT.EYE_BROW, 45)]
     [InlineData(WEARABLE_SLOT.LIP, 35)]
+    [InlineData(WEARABLE_SLOT.HAIR, 40)]
+    [InlineData(WEARABLE_SLOT.BODY_UPPER, 20)]
     [InlineData(WEARABLE_SLOT.BODY_LOWER, 16)]
+    [InlineData(WEARABLE_SLOT.LEG, 10)]
+    [InlineData(WEARABLE_SLOT.SHOE, 15)]
     [InlineData(WEARABLE_SLOT.HEAD_FACE, 50)]
+    [InlineData(WEARABLE_SLOT.EARS, 45)]
+    [InlineData(WEARABLE_SLOT.NECK, 25)]
+    [InlineData(WEARABLE_SLOT.FACIAL, 35)]
+    [InlineData(WEARABLE_SLOT.HAND, 25)]
     [InlineData(WEARABLE_SLOT.HAND_LOWER, 0)]
     [InlineData(WEARABLE_SLOT.HAIR_BACK, 0)]
     [InlineData(WEARABLE_SLOT.HAIR_TANGLE, 45)]
@@ -48,6 +57,21 @@ public class ConfigsAndUtilsTests
         Assert.Equal(
             new[] { WEARABLE_SLOT.EYES, WEARABLE_SLOT.LIP, WEARABLE_SLOT.HAIR, WEARABLE_SLOT.BODY_UPPER, WEARABLE_SLOT.BODY_LOWER, WEARABLE_SLOT.SHOE },
             DEFAULT_SLOT);
+    }
+
+    // Stored in the save file, compared and used as indexes (slot anchors, clip lists, framings, progress icons):
+    // each name keeps its number. Names are listed by value, from 0.
+    [Theory]
+    [InlineData(typeof(WEARABLE_SLOT), "CHEEK EYES EYE_BROW LIP HAIR BODY_UPPER BODY_LOWER LEG SHOE HEAD_FACE EARS NECK FACIAL HAND HAND_LOWER HAIR_BACK HAIR_TANGLE")]
+    [InlineData(typeof(STEP_CATALOG), "SKIN_CARE MAKE_UP DRESS_UP ACCESSORIES END_GAME UTILITIES")]
+    [InlineData(typeof(CAMERA_FOCUS), "BODY FACE CHEEK BODY_SHRINK CENTER SCREEN_SHOT CHECK_OUT")]
+    [InlineData(typeof(SOUND_INDEX), "BUTTON ACNE SQUEEZE_SCREAM WASH_FACE CLEAN_FACE GEL_PAINT GEL_WASH SHAVE PERFUME GEL SWELLING END_STEP SPARKLE CAMERA WIN NUMBER_RUN")]
+    [InlineData(typeof(SETTING_BUTTON), "MUSIC SOUND VIBRATE")]
+    [InlineData(typeof(SCENE_INDEX), "LOAD MAIN")]
+    public void Every_enumerated_name_keeps_its_number(Type enumeration, string namesByValue)
+    {
+        var names = namesByValue.Split(' ');
+        Assert.Equal(Enumerable.Range(0, names.Length), names.Select(n => Convert.ToInt32(Enum.Parse(enumeration, n))));
     }
 
     [Theory]
