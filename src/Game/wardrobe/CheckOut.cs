@@ -93,12 +93,12 @@ public sealed class CheckOut : StepData
         foreach (var bot in _botDoll)
         {
             if (bot == null) continue;
-            var score = GameRandom.Range(BOT_SCORE_MIN, BOT_SCORE_MAX + 1);
+            var score = DrawScore(player: false);
             _scores.Add(score);
             bot.InitScore(score);
         }
         var player = GamePlay.Instance?.CurrentDoll;
-        var playerScore = GameRandom.Range(PLAYER_SCORE_MIN, PLAYER_SCORE_MAX + 1);
+        var playerScore = DrawScore(player: true);
         _scores.Add(playerScore);
         player?.InitScore(playerScore);
         player?.SetDollOffset();
@@ -106,6 +106,11 @@ public sealed class CheckOut : StepData
         StartSequence(DelayContinue());
         PlaySound(SOUND_INDEX.NUMBER_RUN);
     }
+
+    /// <summary>A score to count up: the player's doll always outscores a rival, whatever was drawn.</summary>
+    public static int DrawScore(bool player) => player
+        ? GameRandom.Range(PLAYER_SCORE_MIN, PLAYER_SCORE_MAX + 1)
+        : GameRandom.Range(BOT_SCORE_MIN, BOT_SCORE_MAX + 1);
 
     private IEnumerator DelayContinue()
     {

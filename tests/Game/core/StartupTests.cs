@@ -51,7 +51,7 @@ public class StartupTests : IDisposable
         Assert.True(LobbyReadiness.IsLobbyShown(_run.World));
         Assert.False(LobbyReadiness.TakesInput(_run.World), "the loading screen covers Play");
 
-        _run.StepSeconds(LoadingScreen.FILL_SECONDS - 0.05f);
+        _run.StepSeconds(0.95f);
         Assert.False(LobbyReadiness.TakesInput(_run.World));
         _run.StepSeconds(0.1f);
         Assert.True(LobbyReadiness.TakesInput(_run.World));

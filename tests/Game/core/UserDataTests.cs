@@ -147,7 +147,7 @@ public class UserDataTests : IDisposable
     [Fact]
     public void A_launch_clears_what_a_killed_photo_write_left_and_keeps_the_photos()
     {
-        var photos = Path.Combine(_env.DataDir, UserData.CAPTURE_FOLDER);
+        var photos = Path.Combine(_env.DataDir, "CaptureImage");
         Directory.CreateDirectory(photos);
         File.WriteAllText(Path.Combine(photos, "CameraCapture_0.jpg"), "photo");
         var torn = Path.Combine(photos, $".CameraCapture_1.jpg.{int.MaxValue - 7}.{Guid.NewGuid():N}.tmp");

@@ -44,7 +44,7 @@ public sealed class FocusPointTests : IDisposable
         target.GetType().GetField(field, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(target, value);
 
     [Theory]
-    [InlineData(FocusPoint.TOOL_TAG, true)]
+    [InlineData("Tools", true)]
     [InlineData("Untagged", false)]
     [InlineData("tools", false)]
     public void Only_a_tool_collider_spends_the_point_and_reports_it(string tag, bool counts)

@@ -79,7 +79,7 @@ public sealed class PaintStepTests : IDisposable
         Load(name);
         for (var i = 0; i < touched; i++) Touch(i);
         Assert.Equal(touched, _step.Count);
-        Assert.Equal(touched, _log.Messages.Count(m => m == PaintStep.TRIGGER_LOG));
+        Assert.Equal(touched, _log.Messages.Count(m => m == "Trigger focus"));
         Lift();
         Assert.Equal(!finishes, _step.EnableTouch);
         Assert.Equal(!finishes, _brush.GameObject.ActiveSelf);

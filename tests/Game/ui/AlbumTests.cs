@@ -31,7 +31,7 @@ public sealed class AlbumTests : IDisposable
         Assert.False(Album.IsLoading, "the album's photos never finished decoding");
     }
 
-    private static string PhotoPath(int n) => Path.Combine(AppPaths.PersistentDataPath, UserData.CAPTURE_FOLDER, $"CameraCapture_{n}.jpg");
+    private static string PhotoPath(int n) => Path.Combine(AppPaths.PersistentDataPath, "CaptureImage", $"CameraCapture_{n}.jpg");
 
     /// <summary>A small photo whose red channel carries its number, so the album's order can be read back.</summary>
     private static void WritePhoto(int n)

@@ -63,7 +63,7 @@ internal sealed class PhotoRun : IDisposable
         Assert.False(step.IsSaving);
     }
 
-    public static string PhotoPath(int n) => Path.Combine(AppPaths.PersistentDataPath, UserData.CAPTURE_FOLDER, $"CameraCapture_{n}.jpg");
+    public static string PhotoPath(int n) => Path.Combine(AppPaths.PersistentDataPath, "CaptureImage", $"CameraCapture_{n}.jpg");
 
     public void Dispose()
     {

@@ -34,10 +34,10 @@ public sealed class BackgroundTests : IDisposable
     [Fact]
     public void The_panel_lists_every_background_in_file_name_order_and_nothing_from_its_subfolders()
     {
-        var names = Resources.LoadAll<Sprite>(SelectBg.BG_PATH).Select(s => s.Name).ToArray();
+        var names = Resources.LoadAll<Sprite>("Sprites/Background").Select(s => s.Name).ToArray();
         Assert.True(names.Length >= 6);
         Assert.Equal(names.OrderBy(n => n, StringComparer.Ordinal), names);
-        Assert.All(names, n => Assert.StartsWith(SelectBg.BG_PATH + "/bg_", n));
+        Assert.All(names, n => Assert.StartsWith("Sprites/Background/bg_", n));
 
         var step = Enter();
         Assert.Equal(names, step.Items.Select(c => c.BgImage.Name));

@@ -199,8 +199,8 @@ public sealed class CheckOutTests : IDisposable
         var step = Enter(seed);
         var scores = step.Scores;
         Assert.Equal(3, scores.Count);
-        Assert.All(scores.Take(2), s => Assert.InRange(s, CheckOut.BOT_SCORE_MIN, CheckOut.BOT_SCORE_MAX));
-        Assert.InRange(scores[2], CheckOut.PLAYER_SCORE_MIN, CheckOut.PLAYER_SCORE_MAX);
+        Assert.All(scores.Take(2), s => Assert.InRange(s, 25, 64));
+        Assert.InRange(scores[2], 65, 99);
 
         _scene.Run.StepSeconds(2.2f);
         Assert.Equal(-2.5f, step.BotDolls[0].Transform.Position.X, 3);
@@ -209,7 +209,17 @@ public sealed class CheckOutTests : IDisposable
         Assert.Equal(scores[2].ToString(), Score(Play.CurrentDoll).Value);
         Assert.Equal(scores[0].ToString(), Score(step.BotDolls[0]).Value);
         // Lifted in front of the rivals.
-        Assert.Equal(5 + DollController.FrontOffset, Play.CurrentDoll.GetComponent<SpriteRenderer>().SortingOrder);
+        Assert.Equal(5 + 100, Play.CurrentDoll.GetComponent<SpriteRenderer>().SortingOrder);
+    }
+
+    [Theory]
+    [InlineData(true, 65, 99)]
+    [InlineData(false, 25, 64)]
+    public void Scores_are_drawn_from_the_whole_range_and_only_from_it(bool player, int lowest, int highest)
+    {
+        GameRandom.Reseed(7);
+        var drawn = Enumerable.Range(0, 3000).Select(_ => CheckOut.DrawScore(player)).ToList();
+        Assert.Equal((lowest, highest), (drawn.Min(), drawn.Max()));
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public sealed class CheekPaintTests : IDisposable
     public CheekPaintTests()
     {
         _scene.Boot(3);
-        _cheekStep = GamePlay.FindCheekStep(Resources.LoadAll<DollDataSO>(GamePlay.DOLL_DATA_PATH)[0].Sequence);
+        _cheekStep = GamePlay.FindCheekStep(Resources.LoadAll<DollDataSO>("DollConfig/GamePlay")[0].Sequence);
         Assert.True(_cheekStep >= 0, "the makeover has no cheek step");
         UserData.CurrentStep = UserData.LatestStep = _cheekStep;
         MainView.Instance.ShowGamePlay(0);

@@ -132,7 +132,10 @@ public sealed class DollAssemblyTests
         Assert.NotNull(_doll.GetCurrentItem(_doll.GetWearableSlot(Item(item).Type)));
         Assert.Null(_run.World.FindActive<SFXManager>());     // no sound manager is conjured up for the sound
 
-        _run.StepSeconds(BlinkEffect.Life + 0.05f);
+        // A sparkle lives one second.
+        _run.StepSeconds(0.95f);
+        Assert.Equal(sparkles, Sparkles);
+        _run.StepSeconds(0.1f);
         Assert.Equal(0, Sparkles);
     }
 
