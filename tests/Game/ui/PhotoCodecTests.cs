@@ -98,6 +98,9 @@ public sealed class PhotoCodecTests
         Assert.Contains(Enumerable.Range(0, jpeg.Length - 1), i => jpeg[i] == 0xFF && jpeg[i + 1] == 0xC0);
         Assert.DoesNotContain(Enumerable.Range(0, jpeg.Length - 1), i => jpeg[i] == 0xFF && jpeg[i + 1] == 0xC2);
         Assert.Equal(255, PhotoCodec.TryDecode(jpeg).Value.Rgba[3]);
+        // Quality 75: the very bytes of an explicit 75, and not those of its neighbour.
+        Assert.Equal(PhotoCodec.EncodeJpeg(rgba, 72, 98, quality: 75), jpeg);
+        Assert.NotEqual(PhotoCodec.EncodeJpeg(rgba, 72, 98, quality: 76), jpeg);
 
         var png = PhotoCodec.TryDecode(PhotoCodec.EncodePng(rgba, 72, 98)).Value;
         Assert.Equal(rgba, png.Rgba);
