@@ -130,7 +130,9 @@ public class PopupTests : IDisposable
         var toast = Ui.GetComponentInChildren<Toast>();
         var startY = toast.Transform.LocalPosition.Y;
 
-        Run.StepSeconds(0.32f);
+        Run.StepSeconds(0.25f); // swollen to its peak
+        Assert.Equal(1.3f, toast.Transform.LocalScale.X, 3);
+        Run.StepSeconds(0.07f);
         Assert.True(Ui.AlbumPopup.IsAllowClick);
         Assert.Equal(1f, Ui.AlbumPopup.Panel.Alpha);
         Assert.False(Ui.AllowToast);
@@ -145,7 +147,9 @@ public class PopupTests : IDisposable
         Assert.Equal(1, _shell.ToastCount);
         Assert.Equal(1f, toast.Transform.LocalScale.X, 3);
 
-        Run.StepSeconds(0.55f); // ~3.15 s: gone
+        Run.StepSeconds(0.42f); // 3 s: risen its whole 300 units
+        Assert.Equal(300f, toast.Transform.LocalPosition.Y - startY, 1);
+        Run.StepSeconds(0.13f); // ~3.15 s: gone
         Assert.Equal(0, _shell.ToastCount);
     }
 
