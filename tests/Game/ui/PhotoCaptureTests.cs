@@ -175,6 +175,7 @@ public sealed class PhotoCaptureTests : IDisposable
         Assert.False(confirm.GameObject.ActiveSelf);
         Assert.Equal(0, p.Host.Completed);
         p.Run.StepSeconds(0.2f);
+        Assert.Equal(1, p.Host.Completed); // a second after the no
         p.Run.StepSeconds(1.5f);
         Assert.Equal(1, p.Host.Completed);
         Assert.Equal(2, p.Device.FreeStorageQueries);
