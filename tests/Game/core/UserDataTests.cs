@@ -116,15 +116,17 @@ public class UserDataTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"Data\":null}")]
-    [InlineData("{}")]
-    [InlineData("{\"Data\":[null]}")]
-    public void A_null_or_missing_array_or_entry_is_no_selection(string content)
+    [InlineData("{\"Data\":null}", "- - -")]
+    [InlineData("{}", "- - -")]
+    [InlineData("{\"Data\":[null]}", "- - -")]
+    [InlineData("{\"Data\":[null,{\"SelectIndex\":2,\"SelectVariable\":1}]}", "- 2.1 -")] // a gap before a real choice
+    public void A_null_or_missing_array_or_entry_is_no_selection(string content, string firstSlots)
     {
         _env.Launch();
         File.WriteAllText(_env.SavePath, content);
         var user = _env.Launch();
-        Assert.All(user.ListPlayData, d => Assert.False(SelectItemData.HasSelection(d)));
+        Assert.Equal(firstSlots, string.Join(" ", Enumerable.Range(0, 3).Select(slot =>
+            user.GetSelection((Configs.WEARABLE_SLOT)slot) is { } d ? $"{d.SelectIndex}.{d.SelectVariable}" : "-")));
     }
 
     [Fact]

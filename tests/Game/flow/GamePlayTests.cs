@@ -301,13 +301,17 @@ public sealed class GamePlayTests : IDisposable
         Assert.Equal(photographed ? 0 : HAIR, UserData.LatestStep);
     }
 
-    [Fact]
-    public void Back_never_goes_before_the_first_step()
+    [Theory]
+    [InlineData(0, false, 0)]
+    [InlineData(1, true, 0)] // just after the first: back into the skin care's first step
+    public void Back_never_goes_before_the_first_step(int from, bool backShown, int to)
     {
+        UserData.CurrentStep = UserData.LatestStep = from;
         Open(0);
+        Assert.Equal(backShown, Shown("Back"));
         UserData.Instance.SavePlayData(new SelectItemData(2, 0), (int)WEARABLE_SLOT.EYES);
         Play.OnClickNavigate(-1);
-        Assert.Equal(0, UserData.CurrentStep);
+        Assert.Equal(to, UserData.CurrentStep);
         Assert.Single(UserData.Instance.ListPlayData, SelectItemData.HasSelection);
     }
 

@@ -128,6 +128,7 @@ public sealed class StepFrameworkTests : IDisposable
     [InlineData(2, 4, true)]    // revisited: Next is available at once
     [InlineData(4, 4, false)]   // the furthest point reached
     [InlineData(0, 0, false)]
+    [InlineData(0, 1, true)]    // one step beyond the first
     public void FirstFrameMarksPassedStepsComplete(int current, int latest, bool complete)
     {
         UserData.CurrentStep = current;

@@ -38,6 +38,7 @@ public sealed class ItemSelectionStepTests : IDisposable
     [InlineData(0, 0, false)]
     [InlineData(4, 4, false)]
     [InlineData(3, 6, true)]
+    [InlineData(3, 4, true)] // the player one step beyond it
     public void CompleteFromCreationOnlyWhenThePlayerWasBeyondIt(int current, int latest, bool complete)
     {
         UserData.CurrentStep = current;
