@@ -51,11 +51,11 @@ public sealed class PerfumeTests : IDisposable
             Assert.True(_clouds[i].ActiveSelf);
             Assert.False(_step.EnableTouch);
             Assert.Equal("active", _bottle.GetComponent<SkeletonAnimation>().CurrentClip());
-            Run.StepSeconds(0.3f);
+            Run.StepSeconds(0.2f); // the bottle levels in 0.2 s
             Assert.Equal(x, _bottle.Position.X, 4);
             Assert.Equal(_clouds[i].Transform.Position.Y, _bottle.Position.Y, 4);
             Assert.Equal(1f, _clouds[i].Transform.LocalScale.X);
-            Run.StepSeconds(2.8f);
+            Run.StepSeconds(2.9f);
             Assert.False(_clouds[i].ActiveSelf);
             Assert.Equal(++sprays, _step.Count);
         }

@@ -57,6 +57,22 @@ public class PopupTests : IDisposable
     }
 
     [Fact]
+    public void The_pop_in_grows_the_panel_from_nothing_in_four_tenths_of_a_second_as_the_backdrop_dims()
+    {
+        var popup = Ui.WarningPopup;
+        popup.GameObject.SetActive(true);
+        popup.OnShow();
+        Assert.Equal((1f, Vector3.Zero, 0f), (popup.Panel.Alpha, popup.Panel.Transform.LocalScale, popup.Mask.Alpha));
+
+        Run.StepSeconds(0.38f);
+        Assert.False(popup.IsAllowClick);
+        Run.StepSeconds(0.04f);
+        Assert.True(popup.IsAllowClick);
+        Assert.Equal(Vector3.One, popup.Panel.Transform.LocalScale);
+        Assert.Equal(0.7f, popup.Mask.Alpha, 3);
+    }
+
+    [Fact]
     public void Yes_during_the_fade_in_runs_the_callback_and_leaves_the_popup_open_and_the_callback_is_kept()
     {
         var accepted = 0;
