@@ -151,7 +151,14 @@ public sealed class AcnePickerTests : IDisposable
     [Fact]
     public void During_a_reaction_the_picker_parks_under_the_spot_and_ignores_the_finger_then_resumes_from_there()
     {
-        Touch(1);
+        // Touching a little off the parking place: the picker glides there in 0.2 s.
+        _picker.Position = ParkedUnder(_spots[1]) + new Vector3(0.05f, 0.05f, 0);
+        Run.Step();
+        Assert.False(Point(1).IsActive);
+        Run.Step(11);
+        Assert.True(Vector3.Distance(ParkedUnder(_spots[1]), _picker.Position) > 1e-4f, "parked before 0.2 s");
+        Run.Step();
+        Assert.True(Vector3.Distance(ParkedUnder(_spots[1]), _picker.Position) < 1e-4f, "not parked at 0.2 s");
         // Down and to the right: no other spot lies on the way there.
         var far = SkinCareScene.Screen(new Vector3(3.5f, 0, 0));
         Run.Press(far.X, far.Y);

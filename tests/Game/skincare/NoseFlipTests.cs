@@ -56,6 +56,19 @@ public sealed class NoseFlipTests : IDisposable
         Assert.Equal(!completes, _curl.IsStart);
     }
 
+    [Fact]
+    public void The_handle_follows_the_finger_along_x_only_closing_fifteen_sixtieths_of_the_gap_a_frame()
+    {
+        Load(400, 0.5f);
+        var y = _handle.Position.Y;
+        var finger = SkinCareScene.Screen(new Vector3(1.5f, y + 0.5f, 0));
+        Run.Press(finger.X, finger.Y);
+        var from = _handle.Position.X;
+        Run.Step();
+        Assert.Equal(from + (1.5f - from) * 15f / 60f, _handle.Position.X, 3);
+        Assert.Equal(y, _handle.Position.Y, 4);
+    }
+
     [Theory]
     [InlineData(-5f, 0f)]
     [InlineData(0.25f, 0.5f)]
