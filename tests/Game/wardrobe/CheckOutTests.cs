@@ -202,9 +202,15 @@ public sealed class CheckOutTests : IDisposable
         Assert.All(scores.Take(2), s => Assert.InRange(s, 25, 64));
         Assert.InRange(scores[2], 65, 99);
 
-        _scene.Run.StepSeconds(2.2f);
+        // The rivals take one second to their places, and the step's canvas draws on "UI" at 100.
+        var canvas = step.Transform.Find("Canvas").GameObject.GetComponent<Canvas>();
+        Assert.Equal(("UI", 100), (canvas.SortingLayerName, canvas.SortingOrder));
+        _scene.Run.StepSeconds(0.95f);
+        Assert.NotEqual(2.5f, step.BotDolls[1].Transform.Position.X, 3);
+        _scene.Run.StepSeconds(0.05f);
         Assert.Equal(-2.5f, step.BotDolls[0].Transform.Position.X, 3);
         Assert.Equal(2.5f, step.BotDolls[1].Transform.Position.X, 3);
+        _scene.Run.StepSeconds(1.2f);
         Text Score(DollController d) => d.Transform.Find("ScoreCanvas/Score").GameObject.GetComponent<Text>();
         Assert.Equal(scores[2].ToString(), Score(Play.CurrentDoll).Value);
         Assert.Equal(scores[0].ToString(), Score(step.BotDolls[0]).Value);
