@@ -78,6 +78,8 @@ public sealed class BackgroundTests : IDisposable
     {
         UserData.CurrentStep = UserData.LatestStep = 3;
         var step = Enter();
+        var panel = (RectTransform)step.Transform.Find("Canvas/Panel");
+        var shownAt = panel.AnchoredPosition;
         step.OnClickNavigate(direction);
         step.OnClickNavigate(direction);
         Assert.False(Shown(step, "Next"));
@@ -85,7 +87,9 @@ public sealed class BackgroundTests : IDisposable
 
         _scene.Run.StepSeconds(0.4f);
         Assert.Equal(3, UserData.CurrentStep);
-        _scene.Run.StepSeconds(0.2f);
+        _scene.Run.StepSeconds(0.1f);
+        Assert.Equal(shownAt.Y - 465f, panel.AnchoredPosition.Y, 1); // slid out 465 below in 0.5 s
+        _scene.Run.StepSeconds(0.1f);
         Assert.Equal(3 + direction, UserData.CurrentStep);
     }
 
