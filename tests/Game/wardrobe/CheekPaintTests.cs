@@ -163,7 +163,12 @@ public sealed class CheekPaintTests : IDisposable
         UIManager.Instance.IsShowPopup = false;
 
         _scene.Run.Press(at.X, at.Y);
-        _scene.Run.Step(60);
+        // Each held frame closes 15/60 of the way left to where the brush's tip meets the finger.
+        var tipAt = target with { Z = 0 } - PetalDoll.Game.SkinCare.TipOffset(Step.Brush);
+        var from = Step.Brush.Position;
+        _scene.Run.Step();
+        Assert.Equal(15f / 60f, Vector3.Distance(from, Step.Brush.Position) / Vector3.Distance(from, tipAt), 3);
+        _scene.Run.Step(59);
         Assert.True(Vector3.Distance(target, Step.Brush.Position) < 0.05f);
         Assert.True(Step.Count >= 1);
         _scene.Run.Release();
