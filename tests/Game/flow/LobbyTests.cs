@@ -99,7 +99,7 @@ public sealed class LobbyTests : IDisposable
         Assert.Equal(0.55f, p[4].Transform.LocalScale.X, 3);
         Assert.Equal(0.40f, p[3].Transform.LocalScale.X, 3);
         Assert.Equal(0.25f, p[6].Transform.LocalScale.X, 3);
-        Assert.Equal(new Vector3(-2 * lobby.Spacing, 0, 0), p[2].Transform.LocalPosition);
+        Assert.Equal(new Vector3(-2 * 2.25f, 0, 0), p[2].Transform.LocalPosition); // 2.25 apart
 
         _scene.Run.Click(lobby.BtnNext.GetComponent<Button>());
         _scene.Run.StepSeconds(0.25f);
@@ -124,7 +124,7 @@ public sealed class LobbyTests : IDisposable
         Assert.Equal(previews, lobby.ListPreview.Count);
         if (previews == 9)
         {
-            var random = lobby.ListPreview[Lobby.RANDOM_INDEX];
+            var random = lobby.ListPreview[8];
             Assert.True(random.Transform.Find("IcRandom").GameObject.ActiveSelf);
             Assert.Equal(Color.Black, random.GetComponent<SpriteRenderer>().Color);
         }
@@ -210,8 +210,8 @@ public sealed class LobbyTests : IDisposable
     public void The_random_preview_starts_one_of_the_other_dolls(int current, bool asks)
     {
         var lobby = Boot(unlocked: 7, current: current);
-        Select(lobby, Lobby.RANDOM_INDEX);
-        Assert.Equal(Lobby.RANDOM_INDEX, lobby.PreviewIndex);
+        Select(lobby, 8);
+        Assert.Equal(8, lobby.PreviewIndex);
         Assert.False(lobby.LockBadge.ActiveSelf);
 
         lobby.OnClickPlay();
@@ -249,7 +249,7 @@ public sealed class LobbyTests : IDisposable
         Assert.Equal(8, lobby.ListPreview.Count);
         Assert.False(HasFace(lobby.ListPreview[5], WEARABLE_SLOT.EYES));
         var strip = lobby.ListPreview[0].Transform.Parent;
-        Assert.False(strip.GetChild(Lobby.RANDOM_INDEX).GameObject.ActiveSelf);
+        Assert.False(strip.GetChild(8).GameObject.ActiveSelf);
     }
 
     [Theory]
