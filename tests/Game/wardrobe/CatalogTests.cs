@@ -251,7 +251,12 @@ public sealed class CatalogTests : IDisposable
         Assert.Equal(Vector2.Zero, rect.AnchoredPosition);
         Assert.Equal(1f, bg[0].Alpha, 3);
         Assert.True(bg[2].Alpha < 1f);   // the third column started 0.2 s later
-        _rig.Run.Step(15);
+        // Columns fade up 0.1 s apart but rise only 0.05 s apart: at 0.6 s the third has risen, not yet faded up.
+        _rig.Run.Step(6);
+        Assert.Equal(1f, bg[1].Alpha, 3);
+        Assert.Equal(0f, bg[2].Transform.LocalPosition.Y, 3);
+        Assert.True(bg[2].Alpha < 0.99f);
+        _rig.Run.Step(9);
         Assert.All(bg, g => Assert.Equal(1f, g.Alpha, 3));
         Assert.All(bg, g => Assert.Equal(0f, g.Transform.LocalPosition.Y, 3));
 
