@@ -139,7 +139,12 @@ public sealed class CatalogTests : IDisposable
         Assert.Same(Swatch(2), MarkerParent);
         Assert.Equal(0f, _catalog.ScrollRect.Content.AnchoredPosition.Y, 3);
 
-        _rig.Run.Step(12);
+        // The scroll into view waits a tenth of a second.
+        _rig.Run.Step(5);
+        Assert.Equal(1f, _catalog.ScrollRect.VerticalNormalizedPosition, 3);
+        _rig.Run.Step();
+        Assert.NotEqual(1f, _catalog.ScrollRect.VerticalNormalizedPosition, 3);
+        _rig.Run.Step(6);
 
         // Row 3 of 4 (175 high, 14 below the last): 1 - (612.5 - 87.5 + 50) / (714 - 87.5).
         var content = _catalog.ScrollRect.Content;
