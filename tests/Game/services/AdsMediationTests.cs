@@ -110,6 +110,19 @@ public class AdsMediationTests : IDisposable
         Assert.True(_rig.Max.MAX_isBannerShowing);
     }
 
+    [Fact]
+    public void The_facade_shows_the_banner_a_second_after_it_is_asked()
+    {
+        _rig.Max.ToggleBannerVisibility();
+        Net.Calls.Clear();
+        _rig.Ads.ShowBanner();
+        _rig.StepGame(0.75f);
+        Assert.Empty(Net.Calls);
+        _rig.StepGame(0.25f);
+        Assert.Equal(new[] { "show banner" }, Net.Calls.Select(c => c.Call));
+        Assert.True(_rig.Max.MAX_isBannerShowing);
+    }
+
     [Theory]
     [InlineData("inter")]
     [InlineData("reward")]
