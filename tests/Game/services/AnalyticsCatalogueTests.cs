@@ -16,6 +16,7 @@ public sealed class AnalyticsCatalogueTests
         { Config.FIREBASE_LEVEL_SHOW_RATE_CONFIG, "ratingLevel" },
         { AnalyticsEvents.INIT_SUCCESS, "init_firebase_successfully" },
         { AnalyticsEvents.COMPLETED_COTTON, "completed_cotton" },
+        { AnalyticsEvents.COMPLETED_CLEAN, "completed_clean" },
         { AnalyticsEvents.COMPLETED_MEDICINE, "completed_medicine" },
         { AnalyticsEvents.COMPLETED_SPRAY, "completed_spray" },
         { AnalyticsEvents.COMPLETED_UNOSE, "completed_unose" },
