@@ -110,6 +110,26 @@ public class AdsMediationTests : IDisposable
         Assert.True(_rig.Max.MAX_isBannerShowing);
     }
 
+    // Each milestone of the SDK reaches the attribution service under its own name and one parameter.
+    [Theory]
+    [InlineData("inter shown", "af_inters_api_called OnInterstitialLoadedEvent=Success")]
+    [InlineData("inter displayed", "af_inters_displayed OnInterstitialDisplayedEvent=Success")]
+    [InlineData("reward loaded", "af_rewarded_api_called OnRewardedAdLoadedEvent=Success")]
+    [InlineData("reward displayed", "af_rewarded_ad_displayed OnRewardedAdDisplayedEvent=Success")]
+    public void Advert_milestones_go_to_attribution_by_their_names(string milestone, string sent)
+    {
+        _rig.Attribution.Sent.Clear();
+        var info = ScriptedAdNetwork.Info("X");
+        switch (milestone)
+        {
+            case "inter shown": _rig.Max.MAX_ShowInterstitial(null); break;
+            case "inter displayed": Net.Events.InterstitialDisplayed(info); break;
+            case "reward loaded": Net.Events.RewardedLoaded("u"); break;
+            default: Net.Events.RewardedDisplayed(info); break;
+        }
+        Assert.Equal(new[] { sent }, _rig.Attribution.Sent);
+    }
+
     [Fact]
     public void The_facade_shows_the_banner_a_second_after_it_is_asked()
     {
