@@ -37,6 +37,7 @@ public sealed class AnalyticsCatalogueTests
     [Fact]
     public void The_end_of_the_game_and_dolls_past_the_eighth_have_no_event()
     {
+        Assert.Null(AnalyticsEvents.FirstTimeCategory(Configs.STEP_CATALOG.ACCESSORIES));
         Assert.Null(AnalyticsEvents.FirstTimeCategory(Configs.STEP_CATALOG.END_GAME));
         Assert.Null(AnalyticsEvents.CompletedDoll(8, 7));
         Assert.Null(AnalyticsEvents.CompletedDoll(3, 8));
