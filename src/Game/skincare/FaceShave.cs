@@ -25,12 +25,14 @@ public class FaceShave : CheckPointStep, ITriggerHandler
     private Transform _dirty;
     private GameObject _blade;
 #pragma warning restore CS0649
+    private int _count;
     private bool _isContact;
     private Vector3 _lastPos;
     private float _deltaDis;
 
     protected override Transform Tool => _razor;
     protected override string CompletedEvent => AnalyticsEvents.COMPLETED_SHAVE;
+    protected override ref int Counter => ref _count;
     protected override FocusPoint[] CheckPoints => _checkPoint;
     protected override GameObject MainTexture => _mainTexture;
     protected override int AllowedMisses => MISSES_ALLOWED;
