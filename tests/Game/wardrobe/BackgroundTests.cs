@@ -104,4 +104,20 @@ public sealed class BackgroundTests : IDisposable
         Assert.Equal(1, PlayerPrefs.GetInt(AnalyticsEvents.FIRST_BG_CHOOSE));
         Assert.Equal(1, Logged());
     }
+
+    // Only a 1 means "already sent": a key left with another value still owes the event.
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 1)]
+    [InlineData(1, 0)]
+    public void The_background_event_is_owed_whenever_its_key_does_not_read_1(int stored, int sent)
+    {
+        PlayerPrefs.SetInt(AnalyticsEvents.FIRST_BG_CHOOSE, stored);
+        using var log = Debug.Capture();
+        Enter().OnClickNavigate(1);
+        var logged = FirebaseManager.Instance.QueuedEvents.Count(e => e == AnalyticsEvents.FIRST_BG_CHOOSE)
+                     + log.Messages.Count(m => m == "Firebase log: " + AnalyticsEvents.FIRST_BG_CHOOSE);
+        Assert.Equal(sent, logged);
+        Assert.Equal(1, PlayerPrefs.GetInt(AnalyticsEvents.FIRST_BG_CHOOSE));
+    }
 }
