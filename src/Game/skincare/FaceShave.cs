@@ -96,7 +96,9 @@ public class FaceShave : CheckPointStep, ITriggerHandler
 
         if (_press.Up)
         {
-            // The blade only gleams while the finger drives it.
+            // Hidden on every release, not only on a held frame that does not cut: the gleam tells
+            // the player the razor is cutting, and a razor lying still after the finger lifts cuts
+            // nothing (its sound stops here too). Left on, it would sparkle on an idle razor.
             _blade?.SetActive(false);
             JudgeRelease();
             SkinCare.StopStepAudio();
