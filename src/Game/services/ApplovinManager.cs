@@ -182,6 +182,13 @@ public sealed class ApplovinManager : Component
     public void MAX_ShowInterstitial(Action callback)
     {
         if (!MAX_Initialized) return;
+        if (_isShowingAds)
+        {
+            // One full-screen advert at a time: the second one's failure to show would start game
+            // time again, and clear the flag, under the advert still on screen. Not counted as shown.
+            DebugLog("MAX Interstitial Ad not shown: another advert is on screen");
+            return;
+        }
         if (!Network.IsInterstitialReady(MAX_InterstitialAdUnitId))
         {
             DebugLog("MAX Interstitial Ad not ready");

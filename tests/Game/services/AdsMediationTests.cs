@@ -211,6 +211,23 @@ public class AdsMediationTests : IDisposable
     }
 
     [Fact]
+    public void An_interstitial_asked_for_while_a_rewarded_advert_is_up_shows_nothing_and_leaves_time_still()
+    {
+        _rig.Max.ShowRewardedAd(_ => { });
+        var called = false;
+        _rig.Max.MAX_ShowInterstitial(() => called = true);
+        Assert.False(called);
+        Assert.Equal(0, Net.Count("show inter"));
+        Assert.Equal(0f, _rig.TimeScale);
+        Assert.True(_rig.Max._isShowingAds);
+
+        Net.Events.RewardedHidden(ScriptedAdNetwork.Info("REWARDED"));
+        Assert.Equal(1f, _rig.TimeScale);
+        _rig.Max.MAX_ShowInterstitial(() => called = true);
+        Assert.True(called);
+    }
+
+    [Fact]
     public void An_interstitial_not_ready_starts_a_load_and_calls_nothing_back()
     {
         Net.InterstitialReady = false;
