@@ -297,6 +297,8 @@ public sealed class GamePlayTests : IDisposable
         UserData.CurrentStep = UserData.LatestStep = HAIR;
         Open(0);
         if (photographed) Play.MarkCompleteDoll();
+        // Stored, so a game killed after the photo still knows: the key keeps its spelling.
+        Assert.Equal(photographed ? 1 : 0, PlayerPrefs.GetInt("isCompleteDoll", 0));
         _scene.Run.World.NotifyQuit();
         Assert.Equal(photographed ? 0 : HAIR, UserData.LatestStep);
     }
