@@ -27,5 +27,7 @@ internal static class GameBootBridge
         DataFolder = AppPaths.PersistentDataPath,
         Seed = options.Seed,
         PlayOnStart = options.Play,
+        Language = options.Language,
+        SystemLanguage = SystemLanguage.Detect(),
     };
 }
