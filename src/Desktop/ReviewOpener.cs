@@ -8,14 +8,15 @@ namespace PetalDoll.Desktop;
 /// screenshot run can frame screens no button reaches (the warning, Oops and daily reward
 /// popups) in either language. Switched on with PETALDOLL_REVIEW_OPEN=NAME (a test hook; the
 /// game is unchanged without it): setting, warning, rating, oops, album, daily, confirm, ad,
-/// ad-rewarded, or toast:KEY for the toast of a string-table key.
+/// ad-rewarded, complete (finishes the step on screen, with --play: the last step of a round shows
+/// the step-complete screen next), or toast:KEY for the toast of a string-table key.
 /// </summary>
 internal sealed class ReviewOpener : Component
 {
     public const string EnvironmentVariable = "PETALDOLL_REVIEW_OPEN";
     private const float DELAY_SECONDS = 1.3f;
 
-    private static readonly string[] Names = { "setting", "warning", "rating", "oops", "album", "daily", "confirm", "ad", "ad-rewarded" };
+    private static readonly string[] Names = { "setting", "warning", "rating", "oops", "album", "daily", "confirm", "ad", "ad-rewarded", "complete" };
 
     private string _what;
     private float _waited;
@@ -56,6 +57,11 @@ internal sealed class ReviewOpener : Component
                 var card = GameObject.World?.FindActive<HouseAdNetwork>()?.Card;
                 if (card == null) { _what = what; return; }
                 card.Show(what == "ad-rewarded", null, null);
+                break;
+            case "complete":
+                var step = GamePlay.Instance?.CurrentStep;
+                if (step == null || _waited < 2 * DELAY_SECONDS) { _what = what; return; }
+                step.CompleteStep();
                 break;
             default: ui.ShowToast(what["toast:".Length..]); break;
         }
