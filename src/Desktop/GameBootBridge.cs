@@ -29,6 +29,6 @@ internal static class GameBootBridge
         Seed = options.Seed,
         PlayOnStart = options.Play,
         Language = options.Language,
-        SystemLanguage = SystemLanguage.Detect(),
+        SystemLanguage = SystemLanguage.Detect(Environment.GetEnvironmentVariable, PlatformLocale.UiLanguage()),
     };
 }

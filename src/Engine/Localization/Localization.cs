@@ -68,7 +68,8 @@ public static class Localization
     /// a place with no argument is left empty.</summary>
     public static string Format(string key, object[] args) => Fill(Get(key), args);
 
-    internal static string Fill(string text, object[] args)
+    /// <summary>Fills the "{n}" places of <paramref name="text"/>; a place with no argument is left empty.</summary>
+    public static string Fill(string text, object[] args)
     {
         if (text.IndexOf('{') < 0) return text;
         var sb = new StringBuilder(text.Length + 8);
