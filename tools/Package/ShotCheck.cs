@@ -14,6 +14,7 @@ var packed = new MemoryStream();
 for (var at = 8; at + 8 <= file.Length;)
 {
     var length = (int)BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(at));
+    if (length < 0 || at + 12L + length > file.Length) { Console.Error.WriteLine($"{args[0]}: truncated"); return 1; }
     var type = System.Text.Encoding.ASCII.GetString(file, at + 4, 4);
     var data = file.AsSpan(at + 8, length);
     if (type == "IHDR")
@@ -29,7 +30,12 @@ for (var at = 8; at + 8 <= file.Length;)
 }
 packed.Position = 0;
 var raw = new MemoryStream();
-using (var z = new ZLibStream(packed, CompressionMode.Decompress)) z.CopyTo(raw);
+try
+{
+    using var z = new ZLibStream(packed, CompressionMode.Decompress);
+    z.CopyTo(raw);
+}
+catch (InvalidDataException) { Console.Error.WriteLine($"{args[0]}: damaged picture data"); return 1; }
 var bytes = raw.ToArray();
 var stride = width * channels;
 if (bytes.Length < height * (stride + 1)) { Console.Error.WriteLine($"{args[0]}: truncated"); return 1; }

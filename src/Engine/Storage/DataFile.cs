@@ -33,10 +33,10 @@ public static class DataFile
         FileStream opened;
         try
         {
-            opened = new FileStream(path, new FileStreamOptions
+            opened = OpenWithinPatience(path, () => new FileStream(path, new FileStreamOptions
             {
                 Mode = FileMode.Open, Access = FileAccess.Read, Share = FileShare.ReadWrite | FileShare.Delete, BufferSize = 0,
-            });
+            }));
         }
         catch (IOException) when (IsSymbolicLink(path) && !File.Exists(Path.GetFullPath(new FileInfo(path).LinkTarget!, Path.GetDirectoryName(Path.GetFullPath(path))!)))
         {
@@ -144,8 +144,68 @@ public static class DataFile
         try { return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete); }
         catch (IOException) when (File.Exists(path) && !IsSymbolicLink(path))
         {
-            return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            return OpenWithinPatience(path, () => new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete));
         }
+    }
+
+    /// <summary>How long opening a file that says it is empty may take before it counts as a pipe nobody answers.</summary>
+    public static readonly TimeSpan OpenPatience = TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// Opening a named pipe waits for its other end, which may never come, and would hold the game's
+    /// start for good. A pipe says it is empty, so a file that does is opened on a thread of its own
+    /// and given up after <see cref="OpenPatience"/>; any other file opens right here.
+    /// </summary>
+    private static FileStream OpenWithinPatience(string path, Func<FileStream> open)
+    {
+        if (!SaysItIsEmpty(path)) return open();
+        var gate = new object();
+        FileStream opened = null;
+        Exception failure = null;
+        var finished = false;
+        var abandoned = false;
+        var opener = new Thread(() =>
+        {
+            FileStream s = null;
+            Exception e = null;
+            try { s = open(); }
+            catch (Exception x) { e = x; }
+            lock (gate)
+            {
+                if (abandoned) { s?.Dispose(); return; }
+                opened = s;
+                failure = e;
+                finished = true;
+                Monitor.PulseAll(gate);
+            }
+        }) { IsBackground = true, Name = "data file open" };
+        opener.Start();
+        lock (gate)
+        {
+            var deadline = DateTime.UtcNow + OpenPatience;
+            while (!finished)
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || !Monitor.Wait(gate, left) && !finished)
+                {
+                    abandoned = true;
+                    throw new DataFileException("not a plain file: opening it waits for something at its other end (a named pipe?)");
+                }
+            }
+        }
+        if (failure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
+        return opened;
+    }
+
+    private static bool SaysItIsEmpty(string path)
+    {
+        try
+        {
+            FileSystemInfo info = new FileInfo(path);
+            if (info.LinkTarget != null) info = File.ResolveLinkTarget(path, returnFinalTarget: true) ?? info;
+            return info is FileInfo { Exists: true, Length: 0 };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>Appends <paramref name="text"/> as UTF-8 through <see cref="OpenAppend"/>.</summary>

@@ -40,7 +40,11 @@ public sealed class CaptureImage : StepData
     /// <summary>True while the worker is still encoding and writing the photo.</summary>
     public bool IsWriting => _save is { IsCompleted: false };
     private Task<string> _save;
+    private int _saveNumber;
     private bool _photoPending;
+
+    /// <summary>Longest a quit waits for the photo being written.</summary>
+    public const double QUIT_WAIT_SECONDS = 5;
 
     /// <summary>Longest the finished doll's preferences wait for her photo to be written.</summary>
     public const double MAX_HOLD_SECONDS = 30;
@@ -151,6 +155,7 @@ public sealed class CaptureImage : StepData
         if (number is { } n)
         {
             Debug.Log("====== Save file to " + PhotoFiles.PathOf(n));
+            _saveNumber = n;
             _save = save = Task.Run(() => WritePhoto(pixels, n));
             yield return Wait.Until(() => save.IsCompleted);
         }
@@ -169,6 +174,19 @@ public sealed class CaptureImage : StepData
         if (!saved) UIManager.Instance?.ShowToast(SAVE_FAILED);
         yield return Wait.Seconds(COMPLETE_DELAY);
         CompleteStep();
+    }
+
+    // A quit writes the preferences unheld, with the doll already finished: leaving now would kill the
+    // worker and lose her photo for good, so the quit waits for it (a moment; bounded) and counts it.
+    protected override void OnApplicationQuit()
+    {
+        if (_save == null || !IsSaving) return;
+        try { _save.Wait(TimeSpan.FromSeconds(QUIT_WAIT_SECONDS)); }
+        catch (AggregateException) { }
+        if (_save.IsCompletedSuccessfully && _save.Result == null && UserData.TotalScreenShot <= _saveNumber)
+            UserData.TotalScreenShot = _saveNumber + 1;
+        _photoPending = false;
+        PlayerPrefs.Save();
     }
 
     /// <summary>Encodes and writes photo <paramref name="number"/> (any thread); null when written, else what went wrong.</summary>

@@ -81,5 +81,26 @@ public sealed class DataFileTests : IDisposable
         Assert.Equal("not the game's\n", File.ReadAllText(target));
     }
 
+    [Fact]
+    public void A_named_pipe_nobody_writes_is_refused_instead_of_holding_the_game()
+    {
+        // One pipe each: the opener given up on still waits at its end and would answer the next.
+        var pipe = _temp["Preferences.json"];
+        var logPipe = _temp["Player.log"];
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe, logPipe])) mkfifo.WaitForExit();
+        var empty = _temp["empty.json"];
+        File.WriteAllBytes(empty, []);
+
+        Assert.Contains("pipe", Assert.Throws<DataFileException>(() => DataFile.ReadAllBytes(pipe, 100)).Message);
+        Assert.Throws<DataFileException>(() => DataFile.AppendAllText(logPipe, "line\n", out _));
+        // An empty file is no pipe: it reads at once, and appends like any other.
+        Assert.Empty(DataFile.ReadAllBytes(empty, 100));
+        DataFile.AppendAllText(empty, "line\n", out _);
+        Assert.Equal("line\n", File.ReadAllText(empty));
+        // Kept aside like any other unusable file, so the next start does not wait for it again.
+        Assert.NotNull(DataFile.KeepAside(pipe, out _));
+        Assert.False(File.Exists(pipe));
+    }
+
     public void Dispose() => _temp.Dispose();
 }

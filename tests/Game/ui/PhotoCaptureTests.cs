@@ -287,4 +287,24 @@ public sealed class PhotoCaptureTests : IDisposable
             Thread.Sleep(1);
         }
     }
+
+    [Fact]
+    public void A_quit_while_the_photo_is_written_waits_for_it_and_counts_it()
+    {
+        // A quit writes the finished doll at once: leaving before her photo is on the disk would lose it.
+        var p = Start();
+        var step = p.OpenStep();
+        step.TakeScreenShot();
+        for (var frame = 0; !step.IsSaving; frame++)
+        {
+            Assert.True(frame < 10, "the photo was never being saved");
+            p.Run.Step();
+        }
+        p.Run.World.NotifyQuit();
+
+        Assert.True(File.Exists(PhotoRun.PhotoPath(0)));
+        using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(PreferencesStore.Current.FilePath));
+        Assert.Equal(1, prefs.RootElement.GetProperty(Configs.TOTAL_SCREEN_SHOT).GetInt32());
+        Assert.Equal(1, prefs.RootElement.GetProperty("dollUnlocked").GetInt32());
+    }
 }
