@@ -232,6 +232,15 @@ public sealed class LanguageTests : IDisposable
         ScreenTexts.AssertSpeaks(Run, system, "first lobby");
     }
 
+    [Fact]
+    public void A_stored_number_that_names_no_language_follows_the_system_and_is_left_as_it_was()
+    {
+        PlayerPrefs.SetInt(Configs.LANGUAGE, 7);
+        _scene.Boot(1, system: Language.English);
+        Assert.Equal(Language.English, Localization.Current);
+        Assert.Equal(7, PlayerPrefs.GetInt(Configs.LANGUAGE, -1));
+    }
+
     private void Settle(float seconds) => Run.SettleClosingAdverts(seconds);
 
     private void Tap(Component target)
