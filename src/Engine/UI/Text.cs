@@ -55,8 +55,9 @@ public sealed class Text : Graphic
     [NonAuthored]
     public IReadOnlyList<object> KeyArgs => _keyArgs ?? Array.Empty<object>();
 
-    /// <summary>Largest font size that fits a single line inside the rectangle's width (down to half the authored size);
-    /// labels whose text differs by language set it so a longer translation stays inside its button.</summary>
+    /// <summary>Draw at the largest size (down to half the authored one) at which every line fits the rectangle's
+    /// width and, when wrapping, all lines its height; labels whose text differs by language set it so a
+    /// longer translation stays inside its button.</summary>
     public bool ShrinkToFit { get; set; }
 
     private void Relabel()
@@ -96,6 +97,13 @@ public sealed class Text : Graphic
     private ITextMeasurer _laidMeasurer;
     // The size the lines were laid out at: the authored one, or smaller when shrunk to fit.
     private float _layoutSize;
+
+    protected override void OnCloned()
+    {
+        base.OnCloned();
+        _laidText = null;
+        _keyVersion = 0;
+    }
 
     private float LineHeight(ITextMeasurer m) => GlyphHeight(m) * LineSpacing;
 

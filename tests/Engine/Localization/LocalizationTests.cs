@@ -124,6 +124,31 @@ public sealed class LocalizationTests : IDisposable
         Assert.Equal(new[] { longOne.DrawnFontSize, 40f }, drawn);
     }
 
+    [Fact]
+    public void Two_copies_of_one_label_each_draw_their_own_text()
+    {
+        // Two toasts from one template up at once: each keeps its own laid-out lines.
+        var run = new HeadlessRun();
+        var canvas = Ui.Canvas();
+        var prototype = Ui.Rect("Toast", canvas.Transform, new Vector2(400, 60)).GameObject.AddComponent<Text>();
+        prototype.Value = "template";
+        run.Step();
+        _ = prototype.Lines;
+        var first = Component.Instantiate(prototype, canvas.Transform);
+        var second = Component.Instantiate(prototype, canvas.Transform);
+        second.RectTransform.AnchoredPosition = new Vector2(0, 200);
+        prototype.GameObject.SetActive(false);
+        first.SetKey("play");
+        second.Value = "Save Successfully";
+        run.Step();
+        // The next frames reuse the lines each laid out in the first, while the toasts rise.
+        _ = Drawn(run);
+        first.RectTransform.AnchoredPosition = new Vector2(0, -100);
+        second.RectTransform.AnchoredPosition = new Vector2(0, 300);
+        run.Step();
+        Assert.Equal(new[] { "开始", "Save Successfully" }.Order(StringComparer.Ordinal), Drawn(run).Order(StringComparer.Ordinal));
+    }
+
     private static string[] Drawn(HeadlessRun run) =>
         run.BuildFrame().Items.ToArray().Where(c => c.Kind == DrawKind.Text).Select(c => c.Text).ToArray();
 }
