@@ -393,7 +393,12 @@ public class GamePlay : Singleton<GamePlay>, IStepHost, IDollHost
         // A step with its own buttons (the background panel, the step-complete and check-out screens'
         // Continue) must not have ours drawn over them. Check-out ends the makeover: Back there would
         // only stand over the left rival and lead to a second photo.
-        if (_currentStep is StepComplete or CheckOut || _currentStep?.GetObject()?.GetComponent<SelectBg>() != null) next = back = false;
+        if (_currentStep is StepComplete or CheckOut || _currentStep?.GetObject()?.GetComponent<SelectBg>() != null)
+        {
+            _btnNext?.StandAside();
+            _btnPrev?.StandAside();
+            return;
+        }
         _btnNext?.EnableButton(next);
         _btnPrev?.EnableButton(back);
     }

@@ -5,7 +5,7 @@ namespace PetalDoll.Game;
 
 /// <summary>
 /// The Next or Back button of the game-play screen. A glow pulses on it all the time; a disabled
-/// button is not greyed out but vanishes (and lets taps through to what is behind it).
+/// button is not greyed out but vanishes, and still takes the taps on its spot (they do nothing).
 /// In skin care the face fills the middle band from edge to edge, so the button waits lower, in
 /// a bottom corner, where it covers neither a cheek, a check point nor the perfume's mist.
 /// </summary>
@@ -33,9 +33,26 @@ public sealed class NavigationButton : Component
         if (_canvasGroup != null)
         {
             _canvasGroup.Alpha = isEnable ? 1f : 0f;
-            _canvasGroup.BlocksRaycasts = isEnable;
+            // Invisible, not gone: a tap on the spot of a button that is not there yet goes no further,
+            // so it neither drives a tool nor reaches the doll drawn behind.
+            _canvasGroup.BlocksRaycasts = true;
         }
         if (_button != null) _button.Interactable = isEnable;
+    }
+
+    /// <summary>
+    /// For a step that draws its own buttons in this one's place (the background panel's Next and
+    /// Back): invisible and out of the way, so taps reach the step's own buttons.
+    /// </summary>
+    public void StandAside()
+    {
+        LookUp();
+        if (_canvasGroup != null)
+        {
+            _canvasGroup.Alpha = 0f;
+            _canvasGroup.BlocksRaycasts = false;
+        }
+        if (_button != null) _button.Interactable = false;
     }
 
     /// <summary>Moves the button to its skin-care corner (<paramref name="isSkinCare"/>) or back to its place beside the doll.</summary>

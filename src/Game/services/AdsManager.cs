@@ -15,7 +15,9 @@ public sealed class AdsManager : Component
     /// <summary>The first facade created; game code calls through it.</summary>
     public static AdsManager Instance { get; private set; }
 
-    private float _timeInter;
+    // Double, not float: a float sum of 1500 sixtieths of a second falls short of 25 and would put the
+    // advert due at exactly the interval one frame late.
+    private double _timeInter;
     private string mEventID = "af_inter_envent";
     private bool _isSkipedFirstInter;
     /// <summary>Set by the rating prompt before it opens the store, so that coming back shows no resume advert.</summary>
@@ -27,7 +29,7 @@ public sealed class AdsManager : Component
     public IAttributionSdk Attribution { get; set; } = new LoggingAttributionSdk();
 
     /// <summary>Game seconds since the last ordinary interstitial was shown (or since launch).</summary>
-    public float TimeSinceInterstitial => _timeInter;
+    public double TimeSinceInterstitial => _timeInter;
     public ApplovinManager Applovin => _applovin;
 
     static AdsManager() => SingletonRegistry.Register(() => Instance = null);
@@ -35,7 +37,7 @@ public sealed class AdsManager : Component
     protected override void Awake()
     {
         Instance ??= this;
-        _timeInter = 0f;
+        _timeInter = 0;
         _applovin = GameObject.GetComponent<ApplovinManager>() ?? GameObject.AddComponent<ApplovinManager>();
     }
 
@@ -65,7 +67,7 @@ public sealed class AdsManager : Component
         // Only an advert that was ready restarts the interval, so a miss tries again at the next request.
         _applovin.ShowInterstitialDelay(0f, () =>
         {
-            _timeInter = 0f;
+            _timeInter = 0;
             AFLogEvent();
         });
     }

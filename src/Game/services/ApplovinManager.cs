@@ -140,8 +140,10 @@ public sealed class ApplovinManager : Component
         Time.TimeScale = 0f;
     }
 
-    // Back to the scale the game had before the advert (1 in practice), once, however many of
-    // hidden / display failed / reward received arrive for the same advert.
+    // Back to the scale the game had before the advert, not to a fixed 1: the wrapper gives back
+    // exactly what it took and never decides the game's speed itself (in play that scale is 1, so
+    // the player sees no difference; anything else that slows or stops the game survives an
+    // advert). Once, however many of hidden / display failed arrive for the same advert.
     private void ResumeGameTime()
     {
         if (!_isTimePaused) return;
@@ -180,6 +182,13 @@ public sealed class ApplovinManager : Component
     public void MAX_ShowInterstitial(Action callback)
     {
         if (!MAX_Initialized) return;
+        if (_isShowingAds)
+        {
+            // One full-screen advert at a time: the second one's failure to show would start game
+            // time again, and clear the flag, under the advert still on screen. Not counted as shown.
+            DebugLog("MAX Interstitial Ad not shown: another advert is on screen");
+            return;
+        }
         if (!Network.IsInterstitialReady(MAX_InterstitialAdUnitId))
         {
             DebugLog("MAX Interstitial Ad not ready");
@@ -305,7 +314,9 @@ public sealed class ApplovinManager : Component
     {
         DebugLog("MAX Rewarded Ad received reward");
         AnswerReward(true);
-        // The advert may still be on screen after the reward; game time resumes when it closes.
+        // Not ResumeGameTime here: the reward usually comes while the advert is still on screen,
+        // and game time stands still for as long as an advert is up. It runs again when the
+        // advert closes (or at once, for a network that rewards after closing).
         if (!_isShowingAds) ResumeGameTime();
     }
 

@@ -15,6 +15,11 @@ public sealed class HouseAdNetwork : Component, IAdNetwork
     public const float LOAD_SECONDS = 0.5f;
     public const string NETWORK_NAME = "House";
 
+    /// <summary>The desktop build's advert units, one per format: "ad_impression" names the unit an advert came from.</summary>
+    public const string INTERSTITIAL_UNIT = "house_interstitial";
+    public const string REWARDED_UNIT = "house_rewarded";
+    public const string BANNER_UNIT = "house_banner";
+
     private Template _cardTemplate;
     private Transform _cardParent;
 

@@ -14,9 +14,10 @@ public sealed class ServiceSettings
     /// <summary>The analytics project's application id; a desktop build has none.</summary>
     public string AnalyticsAppId { get; init; } = "";
     public string AdSdkKey { get; init; } = "";
-    public string InterstitialAdUnitId { get; init; } = "";
-    public string RewardedAdUnitId { get; init; } = "";
-    public string BannerAdUnitId { get; init; } = "";
+    // The desktop build's network is the house one, so its units are the house units.
+    public string InterstitialAdUnitId { get; init; } = HouseAdNetwork.INTERSTITIAL_UNIT;
+    public string RewardedAdUnitId { get; init; } = HouseAdNetwork.REWARDED_UNIT;
+    public string BannerAdUnitId { get; init; } = HouseAdNetwork.BANNER_UNIT;
     public string AttributionDevKey { get; init; } = "";
     public string AttributionHost { get; init; } = "";
     public string PackageId { get; init; } = "com.petaldoll.studio";

@@ -21,12 +21,14 @@ public class AcnePicker : SpotTreatmentStep
     private GameObject[] _acneSpot = Array.Empty<GameObject>();
     private NamedAnimation[] _animation = Array.Empty<NamedAnimation>();
 #pragma warning restore CS0649
+    private int _pickCount;
 
     protected override Transform Tool => _picker;
     protected override string CompletedEvent => AnalyticsEvents.COMPLETED_ACNE;
+    protected override ref int Counter => ref _pickCount;
     protected override int SpotCount => _acneSpot.Length;
 
-    public int PickCount => _count;
+    public int PickCount => _pickCount;
 
     public override void OnTriggerFocus(FocusPoint point)
     {

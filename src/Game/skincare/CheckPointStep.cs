@@ -35,14 +35,14 @@ public abstract class CheckPointStep : ToolStep
     public override void OnTriggerFocus(FocusPoint point)
     {
         if (!_enableTouch || point == null) return;
-        _count++;
+        Counter++;
         point.GameObject.SetActive(false);
     }
 
     /// <summary>Judged on release only, never while the finger is still rubbing.</summary>
     protected void JudgeRelease()
     {
-        if (_count < CheckPoints.Length - AllowedMisses) return;
+        if (Counter < CheckPoints.Length - AllowedMisses) return;
         MainTexture?.SetActive(false);
         _enableTouch = false;
         StartSequence(OnComplete());

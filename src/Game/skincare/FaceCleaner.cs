@@ -18,9 +18,11 @@ public class FaceCleaner : CheckPointStep
     private FocusPoint[] _checkPoint = Array.Empty<FocusPoint>();
     private GameObject _mainTexture;
 #pragma warning restore CS0649
+    private int _count;
 
     protected override Transform Tool => _brush;
     protected override string CompletedEvent => AnalyticsEvents.COMPLETED_CLEAN;
+    protected override ref int Counter => ref _count;
     protected override FocusPoint[] CheckPoints => _checkPoint;
     protected override GameObject MainTexture => _mainTexture;
     protected override int AllowedMisses => ALLOWED_MISSES;

@@ -20,9 +20,11 @@ public class FaceCream : SpotTreatmentStep
     private Transform _tube;
     private Transform[] _creamSpot = Array.Empty<Transform>();
 #pragma warning restore CS0649
+    private int _count;
 
     protected override Transform Tool => _tube;
     protected override string CompletedEvent => AnalyticsEvents.COMPLETED_CREAM;
+    protected override ref int Counter => ref _count;
     protected override int SpotCount => _creamSpot.Length;
 
     public override void OnTriggerFocus(FocusPoint point)

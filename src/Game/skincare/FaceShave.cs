@@ -25,12 +25,14 @@ public class FaceShave : CheckPointStep, ITriggerHandler
     private Transform _dirty;
     private GameObject _blade;
 #pragma warning restore CS0649
+    private int _count;
     private bool _isContact;
     private Vector3 _lastPos;
     private float _deltaDis;
 
     protected override Transform Tool => _razor;
     protected override string CompletedEvent => AnalyticsEvents.COMPLETED_SHAVE;
+    protected override ref int Counter => ref _count;
     protected override FocusPoint[] CheckPoints => _checkPoint;
     protected override GameObject MainTexture => _mainTexture;
     protected override int AllowedMisses => MISSES_ALLOWED;
@@ -94,7 +96,9 @@ public class FaceShave : CheckPointStep, ITriggerHandler
 
         if (_press.Up)
         {
-            // The blade only gleams while the finger drives it.
+            // Hidden on every release, not only on a held frame that does not cut: the gleam tells
+            // the player the razor is cutting, and a razor lying still after the finger lifts cuts
+            // nothing (its sound stops here too). Left on, it would sparkle on an idle razor.
             _blade?.SetActive(false);
             JudgeRelease();
             SkinCare.StopStepAudio();

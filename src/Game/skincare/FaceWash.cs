@@ -13,7 +13,7 @@ public class FaceWash : WashStep
     protected override SpriteRenderer Layer => _foam;
     protected override float LayerAlpha(float progression) => progression;
     protected override SOUND_INDEX StepSound => SOUND_INDEX.WASH_FACE;
-    // The lather sound runs on to its end when the finger lifts.
+    // The lather sound is not cut when the finger lifts: it goes on a moment and dies away.
     protected override bool StopsSoundOnLift => false;
     protected override string CompletedEvent => AnalyticsEvents.COMPLETED_WASH;
 }

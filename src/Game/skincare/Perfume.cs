@@ -28,9 +28,11 @@ public class Perfume : SpotTreatmentStep
     private ParticleEmitter[] _smoke = Array.Empty<ParticleEmitter>();
     private SkeletonAnimation _animation;
 #pragma warning restore CS0649
+    private int _count;
 
     protected override Transform Tool => _perfume;
     protected override string CompletedEvent => AnalyticsEvents.COMPLETED_SPRAY;
+    protected override ref int Counter => ref _count;
     protected override int SpotCount => _smellySpot.Length;
 
     protected override void Awake()

@@ -61,6 +61,11 @@ public static class SkinCare
 
     public static void StopStepAudio() => SFXManager.Existing?.StopStepAudio();
 
+    public static bool IsStepAudioPlaying => SFXManager.Existing?.IsPlaying == true;
+
+    /// <summary>The step sound's loudness as a share of its full volume (a step letting it die away).</summary>
+    public static void SetStepAudioLevel(float level) => SFXManager.Existing?.SetStepAudioLevel(level);
+
     public static void LogEvent(string name) => FirebaseManager.Instance?.LogEvent(name);
 
     /// <summary>The sparkle (and its sound) on the doll on screen, at a world position.</summary>

@@ -79,7 +79,7 @@ public abstract class SpotTreatmentStep : ToolStep
     protected void OnSpotDone()
     {
         _enableTouch = true;
-        _count++;
-        if (_count == SpotCount) StartSequence(OnComplete());
+        Counter++;
+        if (Counter == SpotCount) StartSequence(OnComplete());
     }
 }

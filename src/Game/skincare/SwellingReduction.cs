@@ -17,12 +17,14 @@ public class SwellingReduction : SpotTreatmentStep
     private Transform _qtip;
     private GameObject[] _acneSpot = Array.Empty<GameObject>();
 #pragma warning restore CS0649
+    private int _pickCount;
 
     protected override Transform Tool => _qtip;
     protected override string CompletedEvent => AnalyticsEvents.COMPLETED_MEDICINE;
+    protected override ref int Counter => ref _pickCount;
     protected override int SpotCount => _acneSpot.Length;
 
-    public int PickCount => _count;
+    public int PickCount => _pickCount;
 
     public override void OnTriggerFocus(FocusPoint point)
     {

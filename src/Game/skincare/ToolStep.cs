@@ -15,7 +15,6 @@ public abstract class ToolStep : StepData
     protected Camera _mainCamera;
     protected float _speed;
     protected bool _enableTouch;
-    protected int _count;
     /// <summary>Only presses that began on this step's screen, away from the buttons, drive the tool.</summary>
     protected FreshPress _press;
 
@@ -27,14 +26,18 @@ public abstract class ToolStep : StepData
     /// <summary>The analytics event sent when the step reports.</summary>
     protected abstract string CompletedEvent { get; }
 
-    public int Count => _count;
+    /// <summary>Contacts counted so far. Each step keeps the counter in a field of its own, under the
+    /// name the step gives it (<c>_count</c>, or <c>_pickCount</c> where spots are picked one by one).</summary>
+    protected abstract ref int Counter { get; }
+
+    public int Count => Counter;
     public bool EnableTouch => _enableTouch;
 
     protected override void Awake()
     {
         _enableTouch = true;
         _mainCamera = Camera.Main;
-        _count = 0;
+        Counter = 0;
         _press = new FreshPress();
     }
 

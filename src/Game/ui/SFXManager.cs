@@ -23,6 +23,8 @@ public sealed class SFXManager : Singleton<SFXManager>
     private AudioSource _bgMusic;
     private AudioSource _stepAudio;
     private int _bgIndex;
+    // The step source's authored volume, kept once a step first turns it down (negative until then).
+    private float _stepVolume = -1f;
 
     /// <summary>Whether the step sound is playing now.</summary>
     public bool IsPlaying => _stepAudio != null && _stepAudio.IsPlaying;
@@ -81,10 +83,20 @@ public sealed class SFXManager : Singleton<SFXManager>
         var clip = ClipAt(_listSound, (int)soundIndex, "sound");
         if (clip == null) return;
         _stepAudio.Clip = clip;
+        if (_stepVolume >= 0f) _stepAudio.Volume = _stepVolume;
         _stepAudio.Play();
     }
 
     public void StopStepAudio() => _stepAudio?.Stop();
+
+    /// <summary>Sets the step sound's loudness to <paramref name="level"/> (0 to 1) of the step source's
+    /// authored volume, for a step that lets its sound die away. The next start is at full volume.</summary>
+    public void SetStepAudioLevel(float level)
+    {
+        if (_stepAudio == null) return;
+        if (_stepVolume < 0f) _stepVolume = _stepAudio.Volume;
+        _stepAudio.Volume = _stepVolume * Math.Clamp(level, 0f, 1f);
+    }
 
     // A list shorter than the enumeration is an authoring fault: stay silent and say so, don't crash a step.
     private static AudioClip ClipAt(List<AudioClip> list, int index, string what)

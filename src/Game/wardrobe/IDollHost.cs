@@ -20,8 +20,12 @@ public static class DollHost
     /// <summary>An explicitly registered host; wins over the one found in the scene.</summary>
     public static IDollHost Registered { get; set; }
 
-    /// <summary>The registered host, else the first active component in the world that is one, else none.</summary>
-    public static IDollHost Current => Registered ?? World.Current?.FindActive<IDollHost>();
+    /// <summary>
+    /// The registered host, else the first active component in the world that is one, else the main
+    /// view's game-play controller even while its view is hidden: the lobby's previews are dressed
+    /// while the lobby shows, and they follow the controller's cheek rule all the same.
+    /// </summary>
+    public static IDollHost Current => Registered ?? World.Current?.FindActive<IDollHost>() ?? MainView.Existing?.GamePlay;
 
     /// <summary>Without a host the cheek counts as not painted (blushes stay hidden in the main scene).</summary>
     public static bool IsPainCheek => Current?.IsPainCheek ?? false;

@@ -116,7 +116,9 @@ public sealed class SelectBg : StepData
         _btnNext?.SetActive(false);
         _btnPrev?.SetActive(false);
         StartSequence(HidePanel(direction));
-        if (direction > 0 && !PlayerPrefs.HasKey(AnalyticsEvents.FIRST_BG_CHOOSE))
+        // Sent unless the key already reads 1, like every first-time event: a key stored with any
+        // other value (a cleared or hand-edited store) makes the event due again.
+        if (direction > 0 && PlayerPrefs.GetInt(AnalyticsEvents.FIRST_BG_CHOOSE, 0) != 1)
         {
             PlayerPrefs.SetInt(AnalyticsEvents.FIRST_BG_CHOOSE, 1);
             FirebaseManager.Instance?.LogEvent(AnalyticsEvents.FIRST_BG_CHOOSE);

@@ -64,6 +64,25 @@ public sealed class LobbyTests : IDisposable
         Assert.False(InGamePlay);
     }
 
+    // The previews are dressed while the game-play view is hidden; they follow its cheek rule all the same.
+    [Theory]
+    [InlineData(11, false)]
+    [InlineData(12, true)]
+    public void Back_in_the_lobby_the_previews_wear_their_blush_once_the_cheek_is_painted(int step, bool blush)
+    {
+        UserData.LatestStep = step;
+        PlayerPrefs.SetInt(IsClearData, 0);
+        PlayerPrefs.Save();
+        _scene.Boot(7, playOnStart: true);
+        Assert.Equal(step, UserData.CurrentStep);
+
+        MainView.Instance.ShowLobby();
+        _scene.Run.StepSeconds(0.5f);
+        var preview = Lobby.Instance.ListPreview[0];
+        Assert.NotNull(preview.GetCurrentItem(preview.GetWearableSlot(WEARABLE_SLOT.CHEEK)));
+        Assert.Equal(blush, HasFace(preview, WEARABLE_SLOT.CHEEK));
+    }
+
     [Fact]
     public void A_fresh_installation_shows_doll_0_in_colour_between_silhouettes_without_faces()
     {

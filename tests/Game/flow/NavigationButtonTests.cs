@@ -63,13 +63,32 @@ public sealed class NavigationButtonTests : IDisposable
 
         Tap("Next");
         Assert.Empty(_gamePlay.Moves);
-        Assert.Null(_run.World.Ui.Raycast(new(612, 700))); // taps go through to what is behind
+        // The tap stops at the invisible button: nothing behind it (a tool, the doll) gets it.
+        Assert.True(_run.World.Input.PressOnUi);
+        Assert.NotNull(_run.World.Ui.Raycast(new(612, 700)));
 
         _run.StepSeconds(1f);
         var top = Glow("Next");
         _run.StepSeconds(1f);
         var bottom = Glow("Next");
         Assert.True(top > 0.9f && bottom < 0.1f, $"glow {top} then {bottom}");
+    }
+
+    [Fact]
+    public void ASteppedAsideButtonIsInvisibleAndLetsTapsThroughToTheStepsOwnButtons()
+    {
+        Button("Next").EnableButton(true);
+        Button("Next").StandAside();
+        Assert.Equal(0f, Alpha("Next"));
+        Tap("Next");
+        Assert.Empty(_gamePlay.Moves);
+        Assert.False(_run.World.Input.PressOnUi);
+        Assert.Null(_run.World.Ui.Raycast(new(612, 700)));
+
+        // Enabled again on the next ordinary step.
+        Button("Next").EnableButton(true);
+        Tap("Next");
+        Assert.Equal(new[] { 1 }, _gamePlay.Moves);
     }
 
     [Fact]

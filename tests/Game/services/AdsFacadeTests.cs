@@ -35,6 +35,19 @@ public class AdsFacadeTests : IDisposable
         Assert.Equal(1, Net.Count("show inter"));
     }
 
+    // The game's own frames: a sixtieth of a second has no exact binary value, so the timer must not
+    // lose the last frame of the interval to rounding.
+    [Theory]
+    [InlineData(1499, false)]
+    [InlineData(1500, true)]
+    public void At_sixty_frames_a_second_the_advert_due_at_exactly_the_interval_shows_on_that_frame(int frames, bool shows)
+    {
+        ConsumeFirstRequest();
+        Rig.Run.Step(frames, HeadlessRun.DefaultDelta);
+        Ads.ShowInterstitial(null, false);
+        Assert.Equal(shows ? 1 : 0, Net.Count("show inter"));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

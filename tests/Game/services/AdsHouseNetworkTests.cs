@@ -86,4 +86,28 @@ public class AdsHouseNetworkTests : IDisposable
         Assert.Equal(1f, _run.World.Time.TimeScale);
         Assert.Equal(new[] { true }, answers);
     }
+
+    [Fact]
+    public void Each_format_has_its_own_house_unit_and_ad_impression_names_it()
+    {
+        var max = _ads.Applovin;
+        Assert.Equal(("house_interstitial", "house_rewarded", "house_banner"),
+            (max.MAX_InterstitialAdUnitId, max.MAX_RewardedAdUnitId, max.MAX_BannerAdUnitId));
+
+        var analytics = new RecordingAnalytics();
+        max.Analytics = analytics;
+        _ads.ShowInterstitial(null, false);
+        _ads.ShowInterstitial(null, false);
+        _run.StepSeconds(2.1f);
+        TapClose();
+        _run.StepSeconds(HouseAdCard.FADE_SECONDS + 0.1f);
+        _ads.ShowReward(_ => { });
+        _run.StepSeconds(3.2f);
+        TapClose();
+        _run.StepSeconds(HouseAdCard.FADE_SECONDS + 0.1f);
+
+        var impressions = analytics.Events.Where(e => e.Name == "ad_impression")
+            .Select(e => ((string)e.Parameters[1].Value, (string)e.Parameters[2].Value, (string)e.Parameters[3].Value));
+        Assert.Equal(new[] { ("House", "house_interstitial", "INTER"), ("House", "house_rewarded", "REWARDED") }, impressions);
+    }
 }

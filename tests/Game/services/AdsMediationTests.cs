@@ -160,6 +160,73 @@ public class AdsMediationTests : IDisposable
         Assert.True(_rig.Ads.TimeSinceInterstitial > timer);
     }
 
+    // Time stands still for as long as an advert is on screen, and the reward comes while it still is.
+    [Theory]
+    [InlineData("reward, then closed")]
+    [InlineData("closed, then reward")]
+    [InlineData("display failed")]
+    public void Game_time_stands_still_while_a_rewarded_advert_is_up_even_after_its_reward(string order)
+    {
+        var answers = new List<bool>();
+        _rig.Max.ShowRewardedAd(answers.Add);
+        Assert.Equal(0f, _rig.TimeScale);
+        var info = ScriptedAdNetwork.Info("REWARDED");
+        var e = Net.Events;
+        if (order == "reward, then closed")
+        {
+            e.RewardedRewardReceived(info);
+            Assert.Equal(new[] { true }, answers);
+            var gameTime = _rig.Run.World.Time.Time;
+            _rig.Run.StepSeconds(3f);
+            Assert.Equal(0f, _rig.TimeScale);
+            Assert.Equal(gameTime, _rig.Run.World.Time.Time);
+            e.RewardedHidden(info);
+        }
+        else if (order == "closed, then reward")
+        {
+            e.RewardedHidden(info);
+            e.RewardedRewardReceived(info);
+            Assert.Equal(new[] { true }, answers);
+        }
+        else
+        {
+            e.RewardedDisplayFailed("-23", info);
+            Assert.Equal(new[] { false }, answers);
+        }
+        Assert.Equal(1f, _rig.TimeScale);
+        Assert.False(_rig.Max._isShowingAds);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void After_an_advert_game_time_runs_at_the_speed_it_had_before(float before)
+    {
+        _rig.Run.World.Time.TimeScale = before;
+        _rig.Max.MAX_ShowInterstitial(null);
+        Assert.Equal(0f, _rig.TimeScale);
+        Net.Events.InterstitialHidden(ScriptedAdNetwork.Info("INTER"));
+        Net.Events.InterstitialDisplayFailed("late", ScriptedAdNetwork.Info("INTER"));
+        Assert.Equal(before, _rig.TimeScale);
+    }
+
+    [Fact]
+    public void An_interstitial_asked_for_while_a_rewarded_advert_is_up_shows_nothing_and_leaves_time_still()
+    {
+        _rig.Max.ShowRewardedAd(_ => { });
+        var called = false;
+        _rig.Max.MAX_ShowInterstitial(() => called = true);
+        Assert.False(called);
+        Assert.Equal(0, Net.Count("show inter"));
+        Assert.Equal(0f, _rig.TimeScale);
+        Assert.True(_rig.Max._isShowingAds);
+
+        Net.Events.RewardedHidden(ScriptedAdNetwork.Info("REWARDED"));
+        Assert.Equal(1f, _rig.TimeScale);
+        _rig.Max.MAX_ShowInterstitial(() => called = true);
+        Assert.True(called);
+    }
+
     [Fact]
     public void An_interstitial_not_ready_starts_a_load_and_calls_nothing_back()
     {

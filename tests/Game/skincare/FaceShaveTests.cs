@@ -86,6 +86,7 @@ public sealed class FaceShaveTests : IDisposable
         Run.Press(to.X, to.Y);
         Assert.NotEqual(from, _razor.Position);
         Assert.Equal(cuts, _blade.ActiveSelf);
+        // Lifting the finger puts the gleam away even after a cutting stroke: an idle razor cuts nothing.
         Run.Release();
         Assert.False(_blade.ActiveSelf);
     }

@@ -146,6 +146,63 @@ public sealed class FaceWashTests : IDisposable
         Assert.Empty(_scene.Host.Reports);
     }
 
+    // The step sound loops: kept on after the lift, it would lather on for ever over a half-done wash.
+    [Fact]
+    public void A_half_done_face_wash_keeps_its_sound_a_moment_after_the_lift_then_lets_it_die_away()
+    {
+        var audio = new RecordingAudioBackend();
+        Run.World.Audio = audio;
+        var sfx = StepSound.Make();
+        Load("FaceWash");
+        Hold(1f);
+        var starts = audio.Log.Count(l => l.StartsWith("play WASH_FACE"));
+        Run.Release();
+        Run.StepSeconds(0.2f);
+        Assert.Equal("WASH_FACE", StepSound.Sounding(sfx));
+        Assert.Equal(1f, sfx.StepAudio.Volume);
+
+        Run.StepSeconds(0.3f);
+        Assert.Equal("WASH_FACE", StepSound.Sounding(sfx));
+        Assert.InRange(sfx.StepAudio.Volume, 0.3f, 0.7f);
+
+        // Touching again before it has gone brings it back at full volume, not from its start.
+        Hold(0.2f);
+        Assert.Equal(1f, sfx.StepAudio.Volume);
+        Assert.Equal(starts, audio.Log.Count(l => l.StartsWith("play WASH_FACE")));
+
+        Run.Release();
+        Run.StepSeconds(WashStep.LIFT_SOUND_HOLD + WashStep.LIFT_SOUND_FADE + 0.05f);
+        Assert.Null(StepSound.Sounding(sfx));
+        Run.StepSeconds(3f);
+        Assert.Null(StepSound.Sounding(sfx));
+
+        // The next touch starts it again at full volume.
+        Hold(0.2f);
+        Assert.Equal("WASH_FACE", StepSound.Sounding(sfx));
+        Assert.Equal(1f, sfx.StepAudio.Volume);
+    }
+
+    [Fact]
+    public void The_lather_sound_also_dies_away_under_a_popup_and_when_the_player_goes_home()
+    {
+        var sfx = StepSound.Make();
+        var w = Load("FaceWash");
+        Hold(1f);
+        Run.Release();
+        var ui = new GameObject("UIManager").AddComponent<UIManager>();
+        ui.IsShowPopup = true;
+        Run.StepSeconds(1f);
+        Assert.Null(StepSound.Sounding(sfx));
+
+        ui.IsShowPopup = false;
+        Hold(0.5f);
+        Run.Release();
+        Run.Step();
+        Assert.Equal("WASH_FACE", StepSound.Sounding(sfx));
+        w.Step.GameObject.SetActive(false);
+        Assert.Null(StepSound.Sounding(sfx));
+    }
+
     [Theory]
     [InlineData("FaceWash", "WASH_FACE", "WASH_FACE")]
     [InlineData("FacialGelWash", "GEL_WASH", null)]

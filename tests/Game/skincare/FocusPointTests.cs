@@ -92,6 +92,23 @@ public sealed class FocusPointTests : IDisposable
         Assert.False(point.IsActive);
     }
 
+    // The counters carry the names the steps give them: picking steps count picks.
+    [Theory]
+    [InlineData(typeof(AcnePicker), "_pickCount")]
+    [InlineData(typeof(SwellingReduction), "_pickCount")]
+    [InlineData(typeof(FaceCream), "_count")]
+    [InlineData(typeof(Perfume), "_count")]
+    [InlineData(typeof(FaceCleaner), "_count")]
+    [InlineData(typeof(FaceShave), "_count")]
+    public void Each_tool_step_counts_its_contacts_in_the_field_it_names(Type type, string field)
+    {
+        var counter = type.GetField(field, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly);
+        Assert.NotNull(counter);
+        var step = (ToolStep)new GameObject(type.Name).AddComponent(type);
+        counter.SetValue(step, 3);
+        Assert.Equal(3, step.Count);
+    }
+
     [Fact]
     public void An_acne_point_indexing_past_the_spots_only_spends_itself()
     {

@@ -104,4 +104,37 @@ public sealed class BackgroundTests : IDisposable
         Assert.Equal(1, PlayerPrefs.GetInt(AnalyticsEvents.FIRST_BG_CHOOSE));
         Assert.Equal(1, Logged());
     }
+
+    [Fact]
+    public void A_tap_on_the_panels_own_Next_reaches_it_past_the_game_plays_Next_in_the_same_place()
+    {
+        var sequence = Play.CurrentDollData.Sequence;
+        var index = Enumerable.Range(0, sequence.TotalStep).First(i => sequence.GetStep(i).Root.GetComponent<SelectBg>() != null);
+        UserData.CurrentStep = UserData.LatestStep = index;
+        MainView.Instance.ShowLobby();
+        MainView.Instance.ShowGamePlay(0);
+        _scene.Run.StepSeconds(2f);
+        Assert.NotNull(Play.CurrentStep.GetObject().GetComponent<SelectBg>());
+
+        // Both Next buttons are centred at the same point of the 720 x 1280 screen.
+        _scene.Run.Tap(612, 700);
+        _scene.Run.StepSeconds(0.6f);
+        Assert.Equal(index + 1, UserData.CurrentStep);
+    }
+
+    // Only a 1 means "already sent": a key left with another value still owes the event.
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 1)]
+    [InlineData(1, 0)]
+    public void The_background_event_is_owed_whenever_its_key_does_not_read_1(int stored, int sent)
+    {
+        PlayerPrefs.SetInt(AnalyticsEvents.FIRST_BG_CHOOSE, stored);
+        using var log = Debug.Capture();
+        Enter().OnClickNavigate(1);
+        var logged = FirebaseManager.Instance.QueuedEvents.Count(e => e == AnalyticsEvents.FIRST_BG_CHOOSE)
+                     + log.Messages.Count(m => m == "Firebase log: " + AnalyticsEvents.FIRST_BG_CHOOSE);
+        Assert.Equal(sent, logged);
+        Assert.Equal(1, PlayerPrefs.GetInt(AnalyticsEvents.FIRST_BG_CHOOSE));
+    }
 }
