@@ -4,7 +4,7 @@
 # that step (and, with --pick, a saved choice in every slot), then the game opens it with --play.
 #
 #   tools/review-steps.sh OUT_DIR [--doll N] [--window WxH] [--seed N] [--after S] [--pick K]
-#                                 [--steps FROM-TO] [--jobs J]
+#                                 [--steps FROM-TO] [--jobs J] [--lang zh|en]
 #
 #   --doll N      the doll (0-7, default 0)
 #   --window WxH  window size (default 540x960; 1080x1920 for the large phone size)
@@ -16,23 +16,25 @@
 #                 (default 1)
 #   --steps A-B   only the steps A to B of the makeover (0-based; default all)
 #   --jobs J      screenshots taken at once (default 4)
+#   --lang L      the game's language for the shots (zh or en; default: the game's own setting)
 #
 # Files are named NN-StepName.png. Runs under xvfb-run when there is no display.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-usage() { sed -n '2,20p' "$0" | sed 's/^# \{0,1\}//'; }
+usage() { sed -n '2,21p' "$0" | sed 's/^# \{0,1\}//'; }
 die() { echo "review-steps: $*" >&2; exit 2; }
 
 [ $# -ge 1 ] || { usage; exit 2; }
 case "$1" in -h|--help) usage; exit 0 ;; -*) die "the first argument is the output folder" ;; esac
 out=$1; shift
-doll=0 window=540x960 seed=1 after=3.5 pick=1 steps="" jobs=4
+doll=0 window=540x960 seed=1 after=3.5 pick=1 steps="" jobs=4 lang=()
 while [ $# -gt 0 ]; do
   [ $# -ge 2 ] || die "$1 needs a value"
   case "$1" in
     --doll) doll=$2 ;; --window) window=$2 ;; --seed) seed=$2 ;; --after) after=$2 ;;
     --pick) pick=$2 ;; --steps) steps=$2 ;; --jobs) jobs=$2 ;;
+    --lang) [[ $2 =~ ^(zh|en)$ ]] || die "--lang must be zh or en"; lang=(--lang "$2") ;;
     *) die "unknown option $1" ;;
   esac
   shift 2
@@ -99,7 +101,7 @@ export ALSOFT_DRIVERS="${ALSOFT_DRIVERS:-null}"
 shoot() {
   local index=$1 name=$2 folder=$3 file
   file=$(printf '%s/%02d-%s.png' "$out" "$index" "$name")
-  if "${run[@]}" --data-dir "$folder" --play --screenshot "$file" --after "$after" --seed "$seed" --window "$window" \
+  if "${run[@]}" --data-dir "$folder" --play --screenshot "$file" --after "$after" --seed "$seed" --window "$window" "${lang[@]}" \
       >"$folder/console.txt" 2>&1; then
     echo "$file"
   else

@@ -16,6 +16,7 @@ internal static class GameBootBridge
     {
         GameBoot.Start(world, Services(options));
         AutoPlayer.AttachIfRequested(world);
+        ReviewOpener.AttachIfRequested(world);
     }
 
     /// <summary>--design: the item design tool, editing the item files of the assets folder in use.</summary>
@@ -27,5 +28,7 @@ internal static class GameBootBridge
         DataFolder = AppPaths.PersistentDataPath,
         Seed = options.Seed,
         PlayOnStart = options.Play,
+        Language = options.Language,
+        SystemLanguage = SystemLanguage.Detect(Environment.GetEnvironmentVariable, PlatformLocale.UiLanguage()),
     };
 }

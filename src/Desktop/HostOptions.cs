@@ -13,7 +13,7 @@ public sealed class HostOptions
 {
     public const string Usage =
         "usage: PetalDollStudio [--data-dir DIR] [--screenshot FILE [--after SECONDS]] [--seed N] " +
-        "[--contact-sheet FILE] [--window WxH] [--assets DIR] [--first-frame-exit] [--play] [--verbose] [--design] [--version] [--frame-log FILE] [--startup-report] [--makeover-tour N]";
+        "[--contact-sheet FILE] [--window WxH] [--assets DIR] [--first-frame-exit] [--play] [--verbose] [--design] [--version] [--frame-log FILE] [--startup-report] [--makeover-tour N] [--lang zh|en]";
 
     /// <summary>Folder for preferences, the save file and photos; null = the user's application-data folder.</summary>
     public string DataDir { get; private set; }
@@ -45,6 +45,8 @@ public sealed class HostOptions
     public string AssetsDir { get; private set; }
     /// <summary>Echo the whole debug log to the terminal, not only its warnings and errors.</summary>
     public bool Verbose { get; private set; }
+    /// <summary>The language for this run only (not stored); null = the player's setting.</summary>
+    public PetalDoll.Engine.Language? Language { get; private set; }
 
     /// <summary>Runs that must give the same pixels every time step a fixed 1/60 s per frame.</summary>
     public bool Deterministic => ScreenshotFile != null || ContactSheetFile != null;
@@ -112,6 +114,12 @@ public sealed class HostOptions
                 case "--help": case "-h": o.ShowHelp = true; break;
                 case "--version": o.ShowVersion = Switch(); break;
                 case "--design": o.Design = Switch(); break;
+                case "--lang":
+                    var l = Value();
+                    if (!PetalDoll.Engine.LanguageCodes.TryParse(l, out var language))
+                        throw new UsageException($"--lang wants zh or en, not '{l}'; {Usage}");
+                    o.Language = language;
+                    break;
                 default: throw new UsageException($"unknown option '{args[i]}'; {Usage}");
             }
         }

@@ -17,6 +17,9 @@ public class HostOptionsTests
         Assert.True(o.Deterministic);
         Assert.True(o.Play);
         Assert.Equal("f.txt", o.FrameLogFile);
+        Assert.Null(o.Language);
+        Assert.Equal(Language.English, HostOptions.Parse(new[] { "--lang", "en" }).Language);
+        Assert.Equal(Language.Chinese, HostOptions.Parse(new[] { "--lang=ZH" }).Language);
     }
 
     [Fact]
@@ -61,6 +64,8 @@ public class HostOptionsTests
     [InlineData("--version=2", "--version takes no value")]
     [InlineData("--design=1", "--design takes no value")]
     [InlineData("--design --contact-sheet b.png", "separate runs")]
+    [InlineData("--lang fr", "--lang wants zh or en, not 'fr'")]
+    [InlineData("--lang", "--lang needs a value")]
     public void Bad_command_lines_give_one_line_with_the_usage(string line, string expected)
     {
         var e = Assert.Throws<UsageException>(() => HostOptions.Parse(line.Split(' ')));

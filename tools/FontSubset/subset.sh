@@ -1,9 +1,9 @@
 #!/usr/bin/env bash
 # Rebuilds assets/Fonts/ from system fonts: Quicksand Bold for Latin text and a subset of
 # Noto Sans CJK SC Bold holding exactly the Chinese characters the game shows.
-# The character list is strings.txt plus every CJK character found in src/ and assets/,
+# The character list is every Chinese text of the string table (assets/Strings/Strings.json),
 # so a new player-facing string is picked up by re-running this script.
-# Needs: apt-get install fonts-noto-cjk fonts-quicksand fonttools
+# Needs: apt-get install fonts-noto-cjk fonts-quicksand python3-fonttools
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 root="$(cd "$here/../.." && pwd)"
@@ -14,7 +14,7 @@ latin_ttf="${LATIN_TTF:-/usr/share/fonts/truetype/quicksand/Quicksand-Bold.ttf}"
 face="${CJK_FACE:-2}"
 
 for f in "$cjk_ttc" "$latin_ttf"; do
-  [ -f "$f" ] || { echo "missing $f (apt-get install fonts-noto-cjk fonts-quicksand)" >&2; exit 1; }
+  [ -f "$f" ] || { echo "missing $f (apt-get install fonts-noto-cjk fonts-quicksand python3-fonttools)" >&2; exit 1; }
 done
 if command -v pyftsubset >/dev/null 2>&1; then subset=(pyftsubset)
 else subset=(/usr/bin/python3 -m fontTools.subset); fi
@@ -22,20 +22,15 @@ else subset=(/usr/bin/python3 -m fontTools.subset); fi
 mkdir -p "$out"
 chars="$(mktemp)"
 trap 'rm -f "$chars"' EXIT
-/usr/bin/python3 - "$root" "$here/strings.txt" "$chars" <<'PY'
-import os, sys
-root, listed, dest = sys.argv[1:4]
+/usr/bin/python3 - "$root/assets/Strings/Strings.json" "$chars" <<'PY'
+import json, sys
+table, dest = sys.argv[1:3]
 def cjk(ch):
     o = ord(ch)
     return 0x2E80 <= o <= 0x9FFF or 0xF900 <= o <= 0xFAFF or 0xFE30 <= o <= 0xFE4F or 0xFF00 <= o <= 0xFFEF
-found = set(c for c in open(listed, encoding="utf-8").read() if cjk(c))
-for top in ("src", "assets"):
-    for d, dirs, files in os.walk(os.path.join(root, top)):
-        dirs[:] = [x for x in dirs if x not in ("bin", "obj")]
-        for f in files:
-            if f.endswith((".cs", ".json", ".txt")):
-                try: found.update(c for c in open(os.path.join(d, f), encoding="utf-8").read() if cjk(c))
-                except (UnicodeDecodeError, OSError): pass
+found = set()
+for key, texts in json.load(open(table, encoding="utf-8")).items():
+    found.update(c for c in texts["zh"] if cjk(c))
 open(dest, "w", encoding="utf-8").write("".join(sorted(found)))
 print(f"{len(found)} CJK characters")
 PY

@@ -18,20 +18,61 @@ public sealed class Text : Graphic
 
     // Authored as "text" (a member cannot share the class's name, so the string is Value in code).
     private string text = "";
+    // Authored as "key": a string-table key whose text in the current language is shown instead.
+    private string key = "";
+    [NonAuthored] private object[] _keyArgs;
+    [NonAuthored] private int _keyVersion;
     private float _fontSize = 28f;
 
-    /// <summary>The string shown.</summary>
+    /// <summary>The string shown: the keyed text in the current language when a key is set. Setting it drops the key.</summary>
     [NonAuthored]
     public string Value
     {
-        get => text;
+        get { Relabel(); return text; }
         set
         {
-            value ??= "";
-            if (value == text) return;
-            text = value;
-            RectTransform.LayoutVersion++;
+            key = "";
+            _keyArgs = null;
+            SetShown(value);
         }
+    }
+
+    /// <summary>The string-table key shown, or "" when the text was set directly.</summary>
+    [NonAuthored]
+    public string Key => key;
+
+    /// <summary>Shows the text of <paramref name="textKey"/>, its "{0}" places filled from <paramref name="args"/>;
+    /// it follows every later change of language.</summary>
+    public void SetKey(string textKey, params object[] args)
+    {
+        key = textKey ?? "";
+        _keyArgs = args is { Length: > 0 } ? args : null;
+        _keyVersion = 0;
+        Relabel();
+    }
+
+    /// <summary>When the text was shown from a key: the arguments it was filled with.</summary>
+    [NonAuthored]
+    public IReadOnlyList<object> KeyArgs => _keyArgs ?? Array.Empty<object>();
+
+    /// <summary>Draw at the largest size (down to half the authored one) at which every line fits the rectangle's
+    /// width and, when wrapping, all lines its height; labels whose text differs by language set it so a
+    /// longer translation stays inside its button.</summary>
+    public bool ShrinkToFit { get; set; }
+
+    private void Relabel()
+    {
+        if (key.Length == 0 || _keyVersion == Localization.Version) return;
+        _keyVersion = Localization.Version;
+        SetShown(Localization.Format(key, _keyArgs));
+    }
+
+    private void SetShown(string value)
+    {
+        value ??= "";
+        if (value == text) return;
+        text = value;
+        if (RectTransform != null) RectTransform.LayoutVersion++;
     }
 
     public float FontSize
@@ -51,13 +92,17 @@ public sealed class Text : Graphic
     private readonly List<float> _lineWidths = new();
     private float _laidLineHeight;
     private string _laidText;
-    private float _laidWidth = float.NaN, _laidSize;
+    private float _laidWidth = float.NaN, _laidHeight = float.NaN, _laidSize;
+    private bool _laidShrink;
     private ITextMeasurer _laidMeasurer;
+    // The size the lines were laid out at: the authored one, or smaller when shrunk to fit.
+    private float _layoutSize;
 
     protected override void OnCloned()
     {
         base.OnCloned();
         _laidText = null;
+        _keyVersion = 0;
     }
 
     private float LineHeight(ITextMeasurer m) => GlyphHeight(m) * LineSpacing;
@@ -69,6 +114,7 @@ public sealed class Text : Graphic
     {
         get
         {
+            Relabel();
             var m = Measurer;
             var w = 0f;
             var lines = 0;
@@ -88,15 +134,55 @@ public sealed class Text : Graphic
         get
         {
             var rt = RectTransform;
-            Layout(Measurer, rt?.Rect.Width ?? float.PositiveInfinity);
+            Layout(Measurer, rt?.Rect.Width ?? float.PositiveInfinity, rt?.Rect.Height ?? float.PositiveInfinity);
             return _lines;
         }
     }
 
-    private void Layout(ITextMeasurer m, float width)
+    /// <summary>The font size the lines are drawn at: the authored size unless <see cref="ShrinkToFit"/> made it smaller.</summary>
+    public float DrawnFontSize
     {
-        if (ReferenceEquals(_laidText, text) && _laidWidth == width && _laidSize == _fontSize && _laidMeasurer == m) return;
-        _laidText = text; _laidWidth = width; _laidSize = _fontSize; _laidMeasurer = m;
+        get
+        {
+            var rt = RectTransform;
+            Layout(Measurer, rt?.Rect.Width ?? float.PositiveInfinity, rt?.Rect.Height ?? float.PositiveInfinity);
+            return _layoutSize;
+        }
+    }
+
+    /// <summary>Width of each laid-out line at <see cref="DrawnFontSize"/>, measured by <see cref="Measurer"/>.</summary>
+    public IReadOnlyList<float> LineWidths
+    {
+        get
+        {
+            _ = Lines;
+            return _lineWidths;
+        }
+    }
+
+    private void Layout(ITextMeasurer m, float width, float height)
+    {
+        Relabel();
+        if (ReferenceEquals(_laidText, text) && _laidWidth == width && _laidSize == _fontSize && _laidMeasurer == m
+            && _laidShrink == ShrinkToFit && (!ShrinkToFit || _laidHeight == height)) return;
+        _laidText = text; _laidWidth = width; _laidHeight = height; _laidSize = _fontSize; _laidMeasurer = m; _laidShrink = ShrinkToFit;
+        LayoutAt(m, width, _fontSize);
+        if (!ShrinkToFit || !float.IsFinite(width) || width <= 0) return;
+        var min = _fontSize * 0.5f;
+        while (_layoutSize > min && !Fits(width, height))
+            LayoutAt(m, width, MathF.Max(min, _layoutSize * 0.95f));
+    }
+
+    private bool Fits(float width, float height)
+    {
+        foreach (var w in _lineWidths) if (w > width + 0.5f) return false;
+        return !float.IsFinite(height) || VerticalOverflow == VerticalWrapMode.Overflow
+               || _lines.Count * _laidLineHeight * LineSpacing <= height + 0.5f;
+    }
+
+    private void LayoutAt(ITextMeasurer m, float width, float size)
+    {
+        _layoutSize = size;
         _lines.Clear();
         var wrap = HorizontalOverflow == HorizontalWrapMode.Wrap;
         for (var start = 0; start <= text.Length;)
@@ -104,12 +190,12 @@ public sealed class Text : Graphic
             var end = LineEnd(text, start);
             var paragraph = Slice(text, start, end);
             start = end + 1;
-            if (!wrap || m.Measure(paragraph, _fontSize).X <= width) { _lines.Add(paragraph); continue; }
+            if (!wrap || m.Measure(paragraph, size).X <= width) { _lines.Add(paragraph); continue; }
             WrapParagraph(m, paragraph, width);
         }
         _lineWidths.Clear();
-        foreach (var line in _lines) _lineWidths.Add(line.Length == 0 ? 0f : m.Measure(line, _fontSize).X);
-        _laidLineHeight = GlyphHeight(m);
+        foreach (var line in _lines) _lineWidths.Add(line.Length == 0 ? 0f : m.Measure(line, size).X);
+        _laidLineHeight = m.Measure("Ag", size).Y;
     }
 
     // Paragraphs by hand rather than by Split: a one-line label (a score counting up) is laid out
@@ -138,18 +224,18 @@ public sealed class Text : Graphic
             }
             var token = p[start..i];
             var candidate = line + token;
-            if (line.Length > 0 && m.Measure(candidate.TrimEnd(), _fontSize).X > width)
+            if (line.Length > 0 && m.Measure(candidate.TrimEnd(), _layoutSize).X > width)
             {
                 _lines.Add(line.ToString().TrimEnd());
                 line.Clear();
                 token = token.TrimStart();
             }
             // A single word longer than the line is broken by characters.
-            if (line.Length == 0 && m.Measure(token.TrimEnd(), _fontSize).X > width && token.TrimEnd().Length > 1)
+            if (line.Length == 0 && m.Measure(token.TrimEnd(), _layoutSize).X > width && token.TrimEnd().Length > 1)
             {
                 foreach (var ch in token)
                 {
-                    if (line.Length > 0 && m.Measure(line.ToString() + ch, _fontSize).X > width)
+                    if (line.Length > 0 && m.Measure(line.ToString() + ch, _layoutSize).X > width)
                     {
                         _lines.Add(line.ToString());
                         line.Clear();
@@ -168,12 +254,13 @@ public sealed class Text : Graphic
     protected internal override void Populate(DrawContext ctx, DrawList list, in UiDrawState s)
     {
         var rt = RectTransform;
+        Relabel();
         if (rt == null || text.Length == 0) return;
         var color = FinalColor(s);
         if (color.A <= 0f) return;
         var m = ctx.Text ?? Measurer;
         var rect = rt.Rect;
-        Layout(m, rect.Width);
+        Layout(m, rect.Width, rect.Height);
         var lineH = _laidLineHeight * LineSpacing;
         var count = _lines.Count;
         if (VerticalOverflow == VerticalWrapMode.Truncate && lineH > 0)
@@ -204,7 +291,7 @@ public sealed class Text : Graphic
             ref var c = ref list.Add();
             c.Kind = DrawKind.Text;
             c.Text = line;
-            c.FontSize = _fontSize * scale;
+            c.FontSize = _layoutSize * scale;
             // Origin at the line's top-left, axes of unit length (rotation only).
             c.Transform = new Matrix3x2(ux.X, ux.Y, uy.X, uy.Y, origin.X, origin.Y);
             c.Color = color;

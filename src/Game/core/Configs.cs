@@ -148,6 +148,8 @@ public static class Configs
     public const string IsClearData = "isClearData";
     public const string IS_RATING = "isRating";
     public const string IS_RATED = "isRated";
+    /// <summary>The language the player reads: 0 Chinese, 1 English (see <c>Language</c>).</summary>
+    public const string LANGUAGE = "language";
 
     /// <summary>How every boolean setting is written to the preferences store.</summary>
     public static int ConvertBoolean(bool value) => value ? 1 : 0;

@@ -48,6 +48,7 @@ public static class GameBoot
         if (services.Device != null) Device.Current = services.Device;
         if (services.Preferences != null) PreferencesStore.Current = services.Preferences;
         else PreferencesStore.Current ??= PreferencesStore.Open(AppPaths.PersistentDataPath);
+        LanguageSetting.Apply(services.Language, services.SystemLanguage ?? Language.Chinese);
         GameRandom.Reseed(services.Seed);
         Lobby.PressPlayOnShow = services.PlayOnStart;
         SingletonRegistry.ResetAll();

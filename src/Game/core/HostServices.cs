@@ -15,4 +15,8 @@ public sealed class HostServices
     public PreferencesStore Preferences { get; init; }
     /// <summary>The first lobby shown presses Play by itself (--play): the saved makeover opens at its step.</summary>
     public bool PlayOnStart { get; init; }
+    /// <summary>The language for this run only (--lang), never stored; null keeps the stored setting.</summary>
+    public Language? Language { get; init; }
+    /// <summary>The language the machine's user reads, taken on first launch; null is Chinese, the game as designed.</summary>
+    public Language? SystemLanguage { get; init; }
 }

@@ -4,13 +4,14 @@ using PetalDoll.Engine;
 namespace PetalDoll.Game;
 
 /// <summary>
-/// The full-screen loading panel: its bar fills over one second while "加载中" counts dots, then it
+/// The full-screen loading panel: its bar fills over one second while the loading word ("加载中", "Loading") counts dots, then it
 /// runs the caller's callback and hides itself. It is active when the main scene loads, so its first
 /// showing covers the scene's first second and is over before anyone calls <see cref="LoadingEffect"/>.
 /// </summary>
 public sealed class LoadingScreen : Component
 {
-    public const string LOADING_TEXT = "加载中";
+    /// <summary>String-table key of the loading text; its "{0}" takes the dots.</summary>
+    public const string LOADING_TEXT = "loading.text";
     public const float FILL_SECONDS = 1f;
     public const float DOT_SECONDS = 0.4f;
 
@@ -18,7 +19,9 @@ public sealed class LoadingScreen : Component
     private Text _loadingText;
     private float _percent;
 
-    private string _loadingString = LOADING_TEXT;
+    private static readonly string[] Dots = { "", ".", "..", "..." };
+    // Dots after the loading word, 0 to 3: the word itself is the table's, in the current language.
+    private int _loadingDots;
     private SequenceHandle _loadingTextEffect;
     private Action _loadingCallBack;
     // Bumped by every LoadingEffect: a callback that starts a new fill must not have it hidden under it.
@@ -70,9 +73,9 @@ public sealed class LoadingScreen : Component
         while (true)
         {
             yield return Wait.Seconds(DOT_SECONDS);
-            _loadingString += ".";
-            _loadingText.Value = _loadingString;
-            if (_loadingString == LOADING_TEXT + "...") _loadingString = LOADING_TEXT;
+            _loadingDots++;
+            _loadingText.SetKey(LOADING_TEXT, Dots[_loadingDots]);
+            if (_loadingDots == Dots.Length - 1) _loadingDots = 0;
         }
     }
 }

@@ -10,7 +10,8 @@ namespace PetalDoll.Game;
 public class GamePlay : Singleton<GamePlay>, IStepHost, IDollHost
 {
     public const string DOLL_DATA_PATH = "DollConfig/GamePlay";
-    public const string HOME_QUESTION = "确认返回主页？";
+    /// <summary>String-table key of the question asked by the home button.</summary>
+    public const string HOME_QUESTION = "gameplay.home_question";
     /// <summary>The doll index from which the rating prompt may appear (the third doll).</summary>
     public const int RATING_FROM_DOLL = 2;
 

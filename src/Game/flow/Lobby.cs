@@ -24,8 +24,9 @@ public class Lobby : Singleton<Lobby>
     public const int VISIBLE_REACH = 3;
     /// <summary>Orders between two rows of previews: more than one doll's own range (0 to the random mark's 150).</summary>
     public const int PREVIEW_DRAW_STEP = 200;
-    public const string LOCKED_TOAST = "完成上一个后解锁！";
-    public const string GIVE_UP_QUESTION = "继续将放弃您当前的进度！";
+    // String-table keys of the lobby's messages.
+    public const string LOCKED_TOAST = "lobby.locked_toast";
+    public const string GIVE_UP_QUESTION = "lobby.give_up_question";
 
 #pragma warning disable CS0649 // authored with the lobby template
     private DollController _prefDoll;

@@ -16,6 +16,14 @@ public sealed class HouseAdCard : Component
     public const float REWARD_SECONDS = 3f;
     public const float FADE_SECONDS = 0.25f;
 
+    // String-table keys of the card's texts.
+    public const string HEADLINE = "ad.headline";
+    public const string HEADLINE_REWARDED = "ad.headline_rewarded";
+    public const string CLOSE_IN = "ad.close_in";
+    public const string REWARD_IN = "ad.reward_in";
+    public const string REWARD_UNLOCKED = "ad.reward_unlocked";
+    public const string THANKS = "ad.thanks";
+
     private CanvasGroup _group;
     private Transform _card;
     private GameObject _heroLooks;
@@ -57,7 +65,7 @@ public sealed class HouseAdCard : Component
         }
         _heroLooks?.SetActive(!rewarded);
         _heroGift?.SetActive(rewarded);
-        if (_headline != null) _headline.Value = rewarded ? "Watch to unlock your look!" : "New looks at the salon!";
+        if (_headline != null) _headline.SetKey(rewarded ? HEADLINE_REWARDED : HEADLINE);
         _closeButton?.SetActive(false);
         if (_progressFill != null) _progressFill.FillAmount = 0f;
 
@@ -78,15 +86,18 @@ public sealed class HouseAdCard : Component
     {
         var total = IsRewarded ? REWARD_SECONDS : INTERSTITIAL_CLOSE_SECONDS;
         var start = Time.UnscaledTime;
+        var shownSeconds = -1;
         while (Time.UnscaledTime - start < total - 1e-4f)
         {
             var left = total - (Time.UnscaledTime - start);
             if (_progressFill != null) _progressFill.FillAmount = 1f - left / total;
-            if (_status != null) _status.Value = (IsRewarded ? "Reward in " : "Close in ") + (int)MathF.Ceiling(left - 1e-4f);
+            var seconds = (int)MathF.Ceiling(left - 1e-4f);
+            if (_status != null && seconds != shownSeconds) _status.SetKey(IsRewarded ? REWARD_IN : CLOSE_IN, seconds);
+            shownSeconds = seconds;
             yield return Wait.NextFrame;
         }
         if (_progressFill != null) _progressFill.FillAmount = 1f;
-        if (_status != null) _status.Value = IsRewarded ? "Reward unlocked!" : "Thanks for visiting!";
+        if (_status != null) _status.SetKey(IsRewarded ? REWARD_UNLOCKED : THANKS);
         var reward = _onReward;
         _onReward = null;
         reward?.Invoke();

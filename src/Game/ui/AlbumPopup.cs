@@ -15,8 +15,10 @@ namespace PetalDoll.Game;
 /// </summary>
 public sealed class AlbumPopup : Popup
 {
-    public const string SAVE_SUCCESS = "Save Successfully";
-    public const string SAVE_FAILED = "Save Image Failed";
+    // String-table keys of the save toasts.
+    public const string SAVE_SUCCESS = "photo.save_success_toast";
+    public const string SAVE_FAILED = CaptureImage.SAVE_FAILED;
+    public const string PAGE_KEY = "album.page";
     public const string ALBUM_SUFFIX = " Captures";
 
     private ScrollRect _scrollView;
@@ -103,7 +105,7 @@ public sealed class AlbumPopup : Popup
 
         _btnNext?.SetActive(_currentPage < _totalPage - 1);
         _btnPrev?.SetActive(_currentPage > 0);
-        if (_pageText != null) _pageText.Value = $"{_currentPage + 1}/{_totalPage}";
+        if (_pageText != null) _pageText.SetKey(PAGE_KEY, _currentPage + 1, _totalPage);
         _emptyHint?.SetActive(_listAvailableImage.Count == 0);
 
         var perPage = Math.Max(1, _photoPerPage);

@@ -19,7 +19,8 @@ public sealed class CaptureImage : StepData
     public const float COMPLETE_DELAY = 1f;
     public const float DECLINE_DELAY = 1f;
     public const int LAST_DOLL = 7;
-    public const string SAVE_FAILED = "Save Image Failed";
+    /// <summary>String-table key of the toast for a photo that could not be written.</summary>
+    public const string SAVE_FAILED = "photo.save_failed_toast";
 
     private Image _flash;
     private GameObject _frame;

@@ -20,7 +20,8 @@ public sealed class ConfirmPopup : Popup
 
     public void ShowConfirmPopup(string text, Action accept, Action decline)
     {
-        _text.Value = text;
+        // A key of the string table, so the open question follows a change of language.
+        _text.SetKey(text);
         _acceptCallBack = accept;
         _declineCallBack = decline;
     }

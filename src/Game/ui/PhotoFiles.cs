@@ -11,7 +11,8 @@ public static class PhotoFiles
     public const long LOW_STORAGE_MEGABYTES = 50;
     /// <summary>Largest photo file read; our own are ~50 KB, and a bigger one (or a link to an endless device) is not read into memory.</summary>
     public const int MAX_FILE_BYTES = 64 * 1024 * 1024;
-    public const string LOW_STORAGE_QUESTION = "Insufficient storage available!\n Retry?";
+    /// <summary>String-table key of the question asked when the disk is nearly full.</summary>
+    public const string LOW_STORAGE_QUESTION = "photo.low_storage_question";
 
     private const string NAME_PREFIX = "CameraCapture_";
     private const string NAME_SUFFIX = ".jpg";

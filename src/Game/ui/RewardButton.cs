@@ -8,6 +8,8 @@ namespace PetalDoll.Game;
 /// <summary>One day of the daily reward calendar; once received it shows its tick and cannot be pressed again.</summary>
 public sealed class RewardButton : Component
 {
+    public const string DAY_KEY = "daily.day";
+
     private Image _icon;
     private GameObject _tick;
     private Text _dayText;
@@ -21,7 +23,7 @@ public sealed class RewardButton : Component
 
     protected override void Awake()
     {
-        if (_dayText != null) _dayText.Value = "Day " + _day.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (_dayText != null) _dayText.SetKey(DAY_KEY, _day);
         ChangeState();
     }
 

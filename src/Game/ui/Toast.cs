@@ -27,7 +27,8 @@ public sealed class Toast : Component
 
     public void ShowToast(string mess, float height, float time)
     {
-        _text.Value = mess;
+        // A key of the string table, so a toast still rising follows a change of language.
+        _text.SetKey(mess);
         Transform.LocalScale = Vector3.One;
         _duration = time;
 

@@ -120,7 +120,7 @@ public sealed class UIManager : Singleton<UIManager>
         _dailyRewardPopup.SetUpDailyRewardPopup();
     }
 
-    /// <summary>Asks a yes/no question; the answer's callback runs before the popup closes.</summary>
+    /// <summary>Asks a yes/no question (<paramref name="text"/>: its string-table key); the answer's callback runs before the popup closes.</summary>
     public void ShowConfirmPopup(string text, Action accept, Action decline)
     {
         Open(_confirmPopup);
@@ -150,7 +150,7 @@ public sealed class UIManager : Singleton<UIManager>
         return null;
     }
 
-    /// <summary>A short floating message. At most one every 0.6 s (real time); messages inside that window are dropped.</summary>
+    /// <summary>A short floating message (<paramref name="message"/>: its string-table key). At most one every 0.6 s (real time); messages inside that window are dropped.</summary>
     public void ShowToast(string message)
     {
         if (!_allowToast) return;

@@ -9,7 +9,8 @@ namespace PetalDoll.Game;
 /// </summary>
 public sealed class UnsavedProgressNotice : Component
 {
-    public const string UNSAVED_TOAST = "进度没有保存！";
+    /// <summary>String-table key of the toast for choices the disk would not take.</summary>
+    public const string UNSAVED_TOAST = "progress.unsaved_toast";
 
     /// <summary>Whether the toast has been shown in this run.</summary>
     public bool Told { get; private set; }

@@ -5,7 +5,8 @@ namespace PetalDoll.Game;
 /// <summary>One thumbnail of the background panel, with its selection frame and advert badge.</summary>
 public sealed class ItemSelectBg : Component
 {
-    public const string NO_ADS_TOAST = "No Ads Available!";
+    /// <summary>String-table key of the toast for an advert that could not be had.</summary>
+    public const string NO_ADS_TOAST = "background.no_ads_toast";
 
 #pragma warning disable CS0649 // set from the template
     private GameObject _highLight;

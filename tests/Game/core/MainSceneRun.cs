@@ -17,10 +17,10 @@ public sealed class MainSceneRun : IDisposable
     public RecordingAudioBackend Audio { get; } = new();
 
     /// <summary>Starts the game with <paramref name="seed"/> and lets the boot screen pass.</summary>
-    public void Boot(int seed, bool playOnStart = false)
+    public void Boot(int seed, bool playOnStart = false, Language? language = null, Language? system = null)
     {
         Run.World.Audio = Audio;
-        GameBoot.Start(Run.World, new HostServices { DataFolder = Env.DataDir, Device = Env.Device, Seed = seed, PlayOnStart = playOnStart });
+        GameBoot.Start(Run.World, new HostServices { DataFolder = Env.DataDir, Device = Env.Device, Seed = seed, PlayOnStart = playOnStart, Language = language, SystemLanguage = system });
         Run.StepSeconds(BOOT_SECONDS);
     }
 
@@ -28,13 +28,13 @@ public sealed class MainSceneRun : IDisposable
     /// A new process on the same data folder after this one was killed: no quit handling ran, and
     /// only what reached the disk (the save file, the preferences written at the last frame's end) is seen.
     /// </summary>
-    public void RelaunchAfterKill(int seed, bool playOnStart = false)
+    public void RelaunchAfterKill(int seed, bool playOnStart = false, Language? language = null, Language? system = null)
     {
         PreferencesStore.Current = null;
         SingletonRegistry.ResetAll();
         Env.OpenPreferences();
         Run = new HeadlessRun(HeadlessRun.RepoAssets);
-        Boot(seed, playOnStart);
+        Boot(seed, playOnStart, language, system);
     }
 
     /// <summary>Steps frames until <paramref name="done"/> (work on other threads, such as a remote fetch, gets real time too).</summary>

@@ -23,7 +23,7 @@ public sealed class UnsavedProgressNoticeTests : IDisposable
                 toasts.Clear();
                 _scene.Run.World.FindAllActive(toasts);
                 foreach (var toast in toasts)
-                    if (toast.Text?.Value == UnsavedProgressNotice.UNSAVED_TOAST) shown.Add(toast);
+                    if (toast.Text?.Value == "进度没有保存！") shown.Add(toast);
             }
         }
         Watch(2f);

@@ -28,7 +28,7 @@ public sealed class AdsArt : IArtGroup
 
     /// <summary>
     /// 1200 x 1760 (600 x 880 on the canvas). A lilac-to-rose band on top carries the studio's
-    /// name; below it the cream card leaves calm room for the headline (y 420-580 px), the hero
+    /// name and room for the tagline label; below it the cream card leaves calm room for the headline (y 420-580 px), the hero
     /// picture (600-1320), the countdown bar (1420-1500) and the status line (1530-1600).
     /// </summary>
     static void Card()
@@ -65,8 +65,7 @@ public sealed class AdsArt : IArtGroup
         var (title, _) = TextPath("Petal Doll Studio", 104, w / 2f, 215);
         sb.Append($"<path d=\"{title}\" fill=\"none\" stroke=\"{DeepRose}\" stroke-width=\"16\" stroke-linejoin=\"round\"/>");
         sb.Append($"<path d=\"{title}\" fill=\"#FFFFFF\"/>");
-        var (sub, _) = TextPath("beauty salon", 52, w / 2f, 292);
-        sb.Append($"<path d=\"{sub}\" fill=\"#FFFFFF\" opacity=\"0.92\"/>");
+        // The tagline under it is the game's own label (y 250-310 px), in the player's language.
 
         // "AD" tag in the top-left corner.
         sb.Append($"<path d=\"{RoundRect(70, 62, 128, 64, 32)}\" fill=\"{Mint}\" stroke=\"#3F9C7D\" stroke-width=\"5\"/>");
