@@ -152,6 +152,7 @@ public sealed class ApplovinManager : Component
     }
 
     /// <summary>Load-retry delay in game seconds after <paramref name="attempt"/> consecutive failures (2, 4, 8 ...).</summary>
+    // Capped so the float stays finite; 2^30 s is already longer than any session.
     public static float RetryDelay(int attempt) => MathF.Pow(2f, Math.Min(attempt, 30));
 
     private IEnumerator After(float seconds, Action action)
