@@ -20,6 +20,25 @@ public sealed class CanvasGroup : Component
     /// <summary>Starts a fresh chain here: groups above do not apply.</summary>
     public bool IgnoreParentGroups { get; set; }
 
+    /// <summary>How opaque the groups from <paramref name="t"/> up let it draw (1 under none).</summary>
+    public static float AlphaAt(Transform t)
+    {
+        var alpha = 1f;
+        for (var p = t; p != null; p = p.Parent)
+        {
+            var comps = p.GameObject.Components;
+            var chainEnds = false;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not CanvasGroup g || !g.Enabled) continue;
+                alpha *= g.Alpha;
+                chainEnds |= g.IgnoreParentGroups;
+            }
+            if (chainEnds) break;
+        }
+        return alpha;
+    }
+
     /// <summary>Whether the groups from <paramref name="t"/> up allow interaction.</summary>
     internal static bool AllowsInteraction(Transform t)
     {

@@ -43,7 +43,11 @@ public static class SkinCare
     public static void HoldTool(FreshPress press)
     {
         var input = World.Current?.Input;
-        if (input == null || press is not { Held: true } || EventSystem.IsPointerOverUI) return;
+        if (input == null || press is not { Held: true }) return;
+        // A disabled Next or Back is drawn invisible yet still takes taps on its spot: there is
+        // nothing to point at there, so the tool stays the pointer.
+        var hit = EventSystem.RaycastAt(input.Position);
+        if (hit != null && hit.Color.A * CanvasGroup.AlphaAt(hit.Transform) > 0f) return;
         input.HideCursorThisFrame();
     }
 

@@ -171,6 +171,14 @@ public sealed class SkinCarePlayerTests : IDisposable
         if (step is not ToolStep { EnableTouch: false })
             Assert.True(Vector2.Distance(new Vector2(tip.X, tip.Y), new Vector2(finger.X, finger.Y)) < 0.05f, $"tip at {tip}, finger at {finger}");
 
+        // Over the spot of a disabled Next, drawn invisible but still taking taps there, the tool stays the pointer.
+        var hidden = Play.GameObject.GetComponentsInChildren<NavigationButton>()
+            .First(b => CanvasGroup.AlphaAt(b.Transform) == 0f);
+        var spot = Run.ScreenCenterOf((RectTransform)hidden.Transform);
+        Run.DragTo(spot.X, spot.Y, 5);
+        Assert.True(EventSystem.IsPointerOverUI);
+        Assert.True(Run.World.Input.CursorHidden, "no cursor over a button the player cannot see");
+
         // Over the top bar the cursor comes back.
         var bar = CornerButton("Setting");
         Run.DragTo(bar.X, bar.Y, 5);
