@@ -49,8 +49,11 @@ public static class Localization
     /// <exception cref="AssetException">The table file is missing or malformed.</exception>
     public static StringTable Load()
     {
-        var asset = Resources.Require<TextAsset>(TABLE_PATH);
-        return StringTable.Parse(asset.Text, asset.AssetPath ?? TABLE_PATH + ".json");
+        // Named as the file on disk ("assets/Strings/Strings.json"), as every other broken asset is.
+        var file = Resources.Database.DisplayName(typeof(TextAsset), TABLE_PATH);
+        var asset = Resources.Load<TextAsset>(TABLE_PATH);
+        if (asset == null) throw new AssetException(file.EndsWith(".txt", StringComparison.Ordinal) ? file[..^4] + ".json" : file, "missing");
+        return StringTable.Parse(asset.Text, file);
     }
 
     /// <summary>The text of <paramref name="key"/> now; an unknown key shows as itself (logged once).</summary>

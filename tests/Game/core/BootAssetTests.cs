@@ -27,4 +27,26 @@ public class BootAssetTests
             Resources.Root = HeadlessRun.RepoAssets;
         }
     }
+    [Theory]
+    [InlineData(null, "assets/Strings/Strings.json: missing")]
+    [InlineData("{ \"lobby.play\": ", "assets/Strings/Strings.json: not JSON")]
+    [InlineData("{ \"lobby.play\": { \"zh\": \"开始\" } }", "assets/Strings/Strings.json: 'lobby.play' has no \"en\" text")]
+    public void A_missing_or_malformed_string_table_is_named_as_the_file_on_disk(string table, string expected)
+    {
+        using var env = new CoreTestEnvironment();
+        var assets = Path.Combine(env.DataDir, "assets");
+        Directory.CreateDirectory(Path.Combine(assets, "Strings"));
+        if (table != null) File.WriteAllText(Path.Combine(assets, "Strings", "Strings.json"), table);
+        try
+        {
+            Resources.Root = assets;
+            var e = Assert.Throws<AssetException>(() => Localization.Load());
+            Assert.StartsWith(expected, e.Message);
+        }
+        finally
+        {
+            Resources.Root = HeadlessRun.RepoAssets;
+            Localization.ResetTable();
+        }
+    }
 }
