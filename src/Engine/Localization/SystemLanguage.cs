@@ -13,12 +13,11 @@ public static class SystemLanguage
     /// <summary>Testable form: <paramref name="env"/> reads a variable, <paramref name="uiCulture"/> is the runtime's UI culture name.</summary>
     public static Language Detect(Func<string, string> env, string uiCulture)
     {
-        // LANGUAGE is a list of preferences ("zh_CN:en"); its first entry decides.
+        // LANGUAGE is a list of preferences ("zh_CN:en"); its first entry decides, empty ones (":zh_CN") skipped as gettext does.
         foreach (var name in new[] { "LANGUAGE", "LC_ALL", "LC_MESSAGES", "LANG" })
         {
-            var value = env(name);
-            if (string.IsNullOrWhiteSpace(value)) continue;
-            value = value.Split(':')[0];
+            var value = env(name)?.Split(':', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
+            if (string.IsNullOrEmpty(value)) continue;
             // "C" and "POSIX" say nothing about a reader's language; the next variable may.
             if (value is "C" or "POSIX" || value.StartsWith("C.", StringComparison.Ordinal)) continue;
             return LanguageCodes.FromLocale(value);

@@ -62,6 +62,8 @@ public sealed class LocalizationTests : IDisposable
     [InlineData("LC_ALL=en_US.UTF-8 LANG=zh_CN.UTF-8", "", Language.English)]
     [InlineData("LC_MESSAGES=zh_TW.UTF-8 LANG=en_US.UTF-8", "", Language.Chinese)]
     [InlineData("LANGUAGE=zh_CN:en LANG=en_US.UTF-8", "", Language.Chinese)]
+    [InlineData("LANGUAGE=:zh_CN LANG=en_US.UTF-8", "", Language.Chinese)]
+    [InlineData("LANGUAGE=: LANG=zh_CN.UTF-8", "", Language.Chinese)]
     [InlineData("LANG=C.UTF-8", "zh-CN", Language.Chinese)]
     [InlineData("LC_ALL=POSIX", "", Language.English)]
     [InlineData("", "zh-Hans", Language.Chinese)]
