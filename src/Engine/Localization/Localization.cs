@@ -20,9 +20,6 @@ public static class Localization
     /// <summary>Bumped at every change of language or table.</summary>
     public static int Version { get; private set; } = 1;
 
-    /// <summary>Raised after the language changed.</summary>
-    public static event Action<Language> Changed;
-
     public static Language Current
     {
         get => _current;
@@ -31,7 +28,6 @@ public static class Localization
             if (value == _current) return;
             _current = value;
             Version++;
-            Changed?.Invoke(value);
         }
     }
 
