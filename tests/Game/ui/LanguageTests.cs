@@ -221,6 +221,28 @@ public sealed class LanguageTests : IDisposable
         Assert.Equal((int)Language.English, PlayerPrefs.GetInt(Configs.LANGUAGE, -1));
     }
 
+    [Fact]
+    public void A_toast_rising_through_a_switch_is_drawn_in_a_frame_fitted_to_its_new_text_from_the_first_frame()
+    {
+        _scene.Boot(1, system: Language.Chinese);
+        Ui.ShowToast(Lobby.LOCKED_TOAST);
+        Run.Step();
+        Run.BuildFrame();
+        var toast = Ui.GameObject.GetComponentsInChildren<Toast>().Single();
+        var chineseWidth = toast.GameObject.RectTransform.Rect.Width;
+
+        LanguageSetting.Set(Language.English);
+        Run.Step();
+        Run.BuildFrame();
+        var firstDrawn = toast.GameObject.RectTransform.Rect.Width;
+        Run.Step();
+        Run.BuildFrame();
+        var settled = toast.GameObject.RectTransform.Rect.Width;
+
+        Assert.True(settled > chineseWidth + 50, $"the English toast is {settled} wide, the Chinese one {chineseWidth}");
+        Assert.Equal(settled, firstDrawn);
+    }
+
     [Theory]
     [InlineData(Language.Chinese)]
     [InlineData(Language.English)]
