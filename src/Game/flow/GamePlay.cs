@@ -399,8 +399,18 @@ public class GamePlay : Singleton<GamePlay>, IStepHost, IDollHost
             _btnPrev?.StandAside();
             return;
         }
-        _btnNext?.EnableButton(next);
-        _btnPrev?.EnableButton(back);
+        // The blush brush rests on Next's spot (and may be left on Back's): while it is out, a press on
+        // it must take it, so a hidden button steps aside instead of swallowing the press.
+        var toolOut = _currentStep is CheekPaint { EnableTouch: true };
+        Enable(_btnNext, next, toolOut);
+        Enable(_btnPrev, back, toolOut);
+    }
+
+    private static void Enable(NavigationButton button, bool isEnable, bool toolOut)
+    {
+        if (button == null) return;
+        if (isEnable || !toolOut) button.EnableButton(isEnable);
+        else button.StandAside();
     }
 
     // ---- background, photo, buttons ------------------------------------------------------------

@@ -176,6 +176,35 @@ public sealed class CheekPaintTests : IDisposable
         Assert.False(Step.IsComplete());
     }
 
+    // The brush rests on the spot of Next, which stays invisible until the painting is done: the press
+    // the hint teaches, on the brush, must take the brush and not stop at the button nobody sees.
+    [Fact]
+    public void A_press_on_the_resting_brush_takes_it_though_the_hidden_Next_stands_on_the_same_spot()
+    {
+        _scene.Run.Click(Catalog.Instance.Items[0]);
+        _scene.Run.StepSeconds(1f);
+        var grab = Camera.Main.WorldToScreenPoint(Step.Brush.Position + PetalDoll.Game.SkinCare.TipOffset(Step.Brush));
+        var next = (RectTransform)Play.Transform.Find("Hud/Next");
+        var c = next.GetWorldCorners();
+        Assert.InRange(grab.X, c[0].X, c[2].X);
+        Assert.InRange(grab.Y, MathF.Min(c[0].Y, c[2].Y), MathF.Max(c[0].Y, c[2].Y));
+        Assert.Equal(0f, next.GameObject.GetComponent<CanvasGroup>().Alpha);
+
+        var cheek = Camera.Main.WorldToScreenPoint(Step.CheckPoints[7].Transform.Position);
+        _scene.Run.Press(grab.X, grab.Y);
+        Assert.False(_scene.Run.World.Input.PressOnUi);
+        _scene.Run.DragTo(cheek.X, cheek.Y, 20);
+        _scene.Run.Step(30);
+        Assert.True(Step.Count >= 1, "the brush never reached the cheek");
+        _scene.Run.Release();
+
+        // Painted, the brush is put away and Next shows and takes its taps again.
+        Play.CurrentStep.CompleteStep();
+        Assert.Equal(1f, next.GameObject.GetComponent<CanvasGroup>().Alpha);
+        _scene.Run.Tap((c[0].X + c[2].X) / 2, (c[0].Y + c[2].Y) / 2);
+        Assert.Equal(_cheekStep + 1, UserData.CurrentStep);
+    }
+
     [Fact]
     public void Entering_the_step_again_after_moving_on_starts_complete_and_shows_the_saved_blush()
     {
